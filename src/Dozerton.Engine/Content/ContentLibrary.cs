@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Xml;
+using Dozerton.Engine.Audio;
+using Dozerton.Engine.Core;
+using Dozerton.Engine.Presentation;
+
+namespace Dozerton.Engine.Content;
+
+/// <summary>
+/// The content folder: finds and caches sprites, audio clips and config files by asset name.
+/// A missing or broken asset is logged once with its file and the problem; callers get null.
+/// </summary>
+public sealed partial class ContentLibrary
+{
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    public ContentLibrary(string? root, Log log)
+    {
+        Root = root is null ? null : Path.GetFullPath(root);
+        _log = log;
+    }
+
+    /// <summary>The content folder, or null when the runtime has none.</summary>
+    public string? Root { get; }
+
+    /// <summary>Full path of a file or folder under the content folder, or null without content.</summary>
+    public string? PathOf(string relative) => Root is null ? null : Path.Combine(Root, relative);
+
+    /// <summary>Reads the scene list and the sorting layers, and installs the scene file builder.</summary>
+    internal void Configure(Runtime runtime)
+    {
+        if (Root is null)
+        {
+            return;
+        }
+        var scenes = ReadConfig("scenes.json");
+        if (scenes is { } s && s.TryGetProperty("scenes", out var list) && list.ValueKind == JsonValueKind.Array)
+        {
+            runtime.Scenes.SetSceneList(list.EnumerateArray().Select(e => e.GetString() ?? ""));
+        }
+        var rendering = ReadConfig("rendering.json");
+        if (rendering is { } r && r.TryGetProperty("sortingLayers", out var layers) && layers.ValueKind == JsonValueKind.Array)
+        {
+            runtime.Render.SetSortingLayers(layers.EnumerateArray().Select(e => e.GetString() ?? "Default"));
+        }
+        ConfigureBuilder(runtime);
+    }
+
+    partial void ConfigureBuilder(Runtime runtime);
+
+    /// <summary>A config file under content/config as a JSON element (a copy), or null (logged) when missing or broken.</summary>
+    public JsonElement? ReadConfig(string name)
+    {
+        string? path = PathOf(Path.Combine("config", name));
+        if (path is null || !File.Exists(path))
+        {
+            _log.Error($"{path ?? name}: config file is missing");
+            return null;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException ex)
+        {
+            _log.Error($"{path}: $: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>A sprite by asset name ("ui/button" for content/sprites/ui/button.svg), or null (logged once).</summary>
+    public Sprite? GetSprite(string name)
+    {
+        if (_sprites.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+        Sprite? sprite = null;
+        string? path = PathOf(Path.Combine("sprites", name + ".svg"));
+        if (path is null || !File.Exists(path))
+        {
+            _log.Error($"{path ?? name + ".svg"}: sprite '{name}' is missing");
+        }
+        else
+        {
+            try
+            {
+                sprite = new Sprite(name, path, ReadSvgSize(path));
+            }
+            catch (Exception ex) when (ex is XmlException or FormatException or IOException)
+            {
+                _log.Error($"{path}: sprite '{name}' cannot be read: {ex.Message}");
+            }
+        }
+        _sprites[name] = sprite;
+        return sprite;
+    }
+
+    /// <summary>An audio clip by asset name, or null (logged once).</summary>
+    public AudioClip? GetClip(string name)
+    {
+        if (_clips.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+        var clip = LoadClip(name);
+        _clips[name] = clip;
+        return clip;
+    }
+
+    private AudioClip? LoadClip(string name)
+    {
+        _log.Error($"audio clip '{name}' is missing");
+        return null;
+    }
+
+    /// <summary>Size in world units of an SVG: its width and height (or view box) at 100 px per unit.</summary>
+    internal static Vector2 ReadSvgSize(string path)
+    {
+        using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        reader.MoveToContent();
+        if (reader.LocalName != "svg")
+        {
+            throw new FormatException("the root element is not <svg>");
+        }
+        float w = ParseLength(reader.GetAttribute("width"));
+        float h = ParseLength(reader.GetAttribute("height"));
+        if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } vb)
+        {
+            var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4)
+            {
+                w = float.Parse(parts[2], CultureInfo.InvariantCulture);
+                h = float.Parse(parts[3], CultureInfo.InvariantCulture);
+            }
+        }
+        if (w <= 0 || h <= 0)
+        {
+            throw new FormatException("the <svg> element needs a width and height or a viewBox");
+        }
+        return new Vector2(w / 100f, h / 100f);
+    }
+
+    private static float ParseLength(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return 0f;
+        }
+        text = text.Trim();
+        if (text.EndsWith("px", StringComparison.Ordinal))
+        {
+            text = text[..^2];
+        }
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+    }
+}

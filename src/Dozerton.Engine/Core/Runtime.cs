@@ -1,0 +1,457 @@
+using System.Reflection;
+using Dozerton.Engine.Audio;
+using Dozerton.Engine.Content;
+using Dozerton.Engine.Input;
+using Dozerton.Engine.Presentation;
+using Dozerton.Engine.Routines;
+using Dozerton.Engine.Storage;
+
+namespace Dozerton.Engine.Core;
+
+/// <summary>
+/// The engine: owns the objects, the services and the frame. One <see cref="Frame"/> runs, in
+/// order: input → physics steps (FixedUpdate of every behaviour, the physics step, contact and
+/// trigger moments) → Update → routines → tweens → LateUpdate → draw → end-of-frame routines →
+/// deferred destroys → a pending scene load → saving changed settings. Services are reached
+/// through the runtime, never through statics; making a runtime resets every static field
+/// marked <see cref="ClearOnNewRuntimeAttribute"/>.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    public const string SettingsFileName = "settings.json";
+    public const string LogFileName = "dozerton.log";
+
+    private static readonly Dictionary<Assembly, FieldInfo[]> s_clearedStatics = new();
+
+    private readonly List<RuntimeSystem> _systems = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<(SceneObject Obj, double At)> _delayedDestroys = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private int _nextId = 1;
+    private bool _disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions { LogToConsole = false };
+        ClearStatics();
+        Log = new Log { WriteToConsole = Options.LogToConsole };
+        if (Options.DataFolder is not null)
+        {
+            Log.OpenFile(Path.Combine(Options.DataFolder, LogFileName));
+        }
+        Time = new Time();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Settings = new SettingsStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, SettingsFileName), Log);
+        Content = new ContentLibrary(Options.ContentRoot, Log);
+        Localization = new Localization.Localization(Content.PathOf("lang"), Settings, Log);
+        Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend());
+        if (Options.AudioBackend is { Available: false })
+        {
+            Audio.WarnNoDevice();
+        }
+        Render = new RenderSystem(this, Options.Renderer ?? new HeadlessRenderer());
+        Scenes = new SceneManager(this);
+        Content.Configure(this);
+    }
+
+    public RuntimeOptions Options { get; }
+
+    public Log Log { get; }
+
+    public Time Time { get; }
+
+    public InputState Input { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SettingsStore Settings { get; }
+
+    public ContentLibrary Content { get; }
+
+    public Localization.Localization Localization { get; }
+
+    public AudioSystem Audio { get; }
+
+    public RenderSystem Render { get; }
+
+    public SceneManager Scenes { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Objects made so far (ids are never reused).</summary>
+    public int ObjectsCreated => _nextId - 1;
+
+    /// <summary>Adds an engine service to the frame; returns it.</summary>
+    public T AddSystem<T>(T system) where T : RuntimeSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : RuntimeSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Makes an active object at the top of the active scene, or under a parent.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name, _nextId++);
+        Lifecycle.ObjectCreated(obj);
+        if (parent is null)
+        {
+            Scenes.ActiveScene.AddRoot(obj);
+        }
+        else
+        {
+            obj.Scene = parent.SceneObject.Scene;
+            obj.Transform.SetParent(parent, keepWorld: false);
+        }
+        return obj;
+    }
+
+    /// <summary>
+    /// Makes objects without waking them; the outermost dispose wakes every object made inside
+    /// (Awake and OnEnable in creation order), so a whole tree is set up before any of it runs.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        Lifecycle.BeginBuild();
+        return new BuildScope(this);
+    }
+
+    /// <summary>Ends a <see cref="BeginBuild"/>.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly Runtime _runtime;
+
+        internal BuildScope(Runtime runtime) => _runtime = runtime;
+
+        public void Dispose() => _runtime?.Lifecycle.EndBuild();
+    }
+
+    /// <summary>Destroys an object and its children at the end of this frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((obj, Time.GameTime + delay));
+            return;
+        }
+        if (!obj.IsDestroyPending)
+        {
+            obj.IsDestroyPending = true;
+            _destroyQueue.Add(obj);
+        }
+    }
+
+    /// <summary>Destroys one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed || component.IsDestroyPending)
+        {
+            return;
+        }
+        component.IsDestroyPending = true;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Keeps a top-level object (moved to the top if it has a parent) across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        if (obj.Scene.IsPersistent)
+        {
+            return;
+        }
+        if (obj.Transform.Parent is not null)
+        {
+            obj.Transform.SetParent(null);
+        }
+        obj.Scene.RemoveRoot(obj);
+        Scenes.PersistentScene.AddRoot(obj);
+        SetSceneRecursive(obj, Scenes.PersistentScene);
+    }
+
+    /// <summary>The first active object with the tag, in the active scene then the kept objects.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        return FindIn(Scenes.ActiveScene.Roots, tag) ?? FindIn(Scenes.PersistentScene.Roots, tag);
+
+        static SceneObject? FindIn(IReadOnlyList<SceneObject> roots, string tag)
+        {
+            foreach (var r in roots)
+            {
+                var found = FindTagged(r, tag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Every active object with the tag (the list is cleared first).</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+        {
+            foreach (var r in scene.Roots)
+            {
+                CollectTagged(r, tag, results);
+            }
+        }
+    }
+
+    /// <summary>The first component of a type on any active object.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+        {
+            foreach (var r in scene.Roots)
+            {
+                var c = r.GetComponentInChildren<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The host reports that the window gained or lost focus.</summary>
+    public void SetAppFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Input.ReleaseAll();
+        }
+        ForEachBehaviour(b => b.OnAppFocus(focused), "OnAppFocus");
+    }
+
+    /// <summary>The host reports that the app was paused (minimised) or resumed.</summary>
+    public void SetAppPause(bool paused) => ForEachBehaviour(b => b.OnAppPause(paused), "OnAppPause");
+
+    /// <summary>Saves the settings; call once at exit.</summary>
+    public void Shutdown()
+    {
+        Settings.Save();
+        Log.Info("settings saved; goodbye");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Settings.Save();
+        Log.Dispose();
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            DestroyNow(children[i].SceneObject);
+        }
+        foreach (var s in _systems)
+        {
+            s.OnObjectDestroyed(obj);
+        }
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Lifecycle.DestroyComponent(comps[i]);
+        }
+        obj.IsDestroyed = true;
+        if (obj.Transform.Parent is { } parent)
+        {
+            parent.DetachChild(obj.Transform);
+        }
+        else
+        {
+            obj.Scene?.RemoveRoot(obj);
+        }
+    }
+
+    private void RunDestroys()
+    {
+        double now = Time.GameTime + 1e-6;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].At <= now)
+            {
+                Destroy(_delayedDestroys[i].Obj);
+                _delayedDestroys.RemoveAt(i);
+            }
+        }
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            Lifecycle.DestroyComponent(c);
+            c.SceneObject.RemoveComponentEntry(c);
+        }
+        _componentDestroyQueue.Clear();
+        // Destroying may queue more (OnDestroy destroys another object): run until empty.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            DestroyNow(_destroyQueue[i]);
+        }
+        _destroyQueue.Clear();
+    }
+
+    private void ForEachBehaviour(Action<Behaviour> action, string moment)
+    {
+        var all = new List<Behaviour>();
+        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+        {
+            foreach (var r in scene.Roots)
+            {
+                r.GetComponentsInChildren(all);
+                foreach (var b in all.ToArray())
+                {
+                    if (!b.IsActiveAndEnabled)
+                    {
+                        continue;
+                    }
+                    try
+                    {
+                        action(b);
+                    }
+                    catch (Exception ex)
+                    {
+                        Lifecycle.Report(b, moment, ex);
+                    }
+                }
+            }
+        }
+    }
+
+    private static SceneObject? FindTagged(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (obj.Tag == tag)
+        {
+            return obj;
+        }
+        foreach (var c in obj.Transform.Children)
+        {
+            var f = FindTagged(c.SceneObject, tag);
+            if (f is not null)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    private static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj.Tag == tag)
+        {
+            results.Add(obj);
+        }
+        foreach (var c in obj.Transform.Children)
+        {
+            CollectTagged(c.SceneObject, tag, results);
+        }
+    }
+
+    private static void SetSceneRecursive(SceneObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var c in obj.Transform.Children)
+        {
+            SetSceneRecursive(c.SceneObject, scene);
+        }
+    }
+
+    /// <summary>Resets every static marked to be cleared, in the engine and in loaded assemblies that use it.</summary>
+    private static void ClearStatics()
+    {
+        var engine = typeof(Runtime).Assembly;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm != engine && !asm.GetReferencedAssemblies().Any(a => a.Name == engine.GetName().Name))
+            {
+                continue;
+            }
+            FieldInfo[] fields;
+            lock (s_clearedStatics)
+            {
+                if (!s_clearedStatics.TryGetValue(asm, out fields!))
+                {
+                    fields = FindClearedStatics(asm);
+                    s_clearedStatics[asm] = fields;
+                }
+            }
+            foreach (var f in fields)
+            {
+                f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+            }
+        }
+    }
+
+    private static FieldInfo[] FindClearedStatics(Assembly asm)
+    {
+        Type[] types;
+        try
+        {
+            types = asm.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            types = ex.Types.Where(t => t is not null).ToArray()!;
+        }
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var result = new List<FieldInfo>();
+        foreach (var t in types)
+        {
+            foreach (var f in t.GetFields(flags))
+            {
+                if (f.IsDefined(typeof(ClearOnNewRuntimeAttribute)) && !f.IsLiteral && !f.IsInitOnly)
+                {
+                    result.Add(f);
+                }
+            }
+            // A field-like event keeps its delegate in a private field of the same name.
+            foreach (var e in t.GetEvents(flags))
+            {
+                if (e.IsDefined(typeof(ClearOnNewRuntimeAttribute)) && t.GetField(e.Name, flags) is { } backing)
+                {
+                    result.Add(backing);
+                }
+            }
+        }
+        return result.ToArray();
+    }
+}

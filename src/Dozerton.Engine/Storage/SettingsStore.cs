@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Dozerton.Engine.Core;
+
+namespace Dozerton.Engine.Storage;
+
+/// <summary>
+/// The stored settings: a key-value store of ints, floats and texts kept in one JSON file.
+/// Changes are held in memory and written by <see cref="Save"/> (the runtime saves at the end
+/// of any frame that changed something, and at exit). Writes are atomic: a temporary file is
+/// written, flushed to disk and renamed over the old one, so a killed process leaves either the
+/// old file or the new one. A file that cannot be read is moved aside as
+/// "&lt;name&gt;.corrupt-&lt;timestamp&gt;", an error is logged and the store starts empty.
+/// With no path the store lives in memory only.
+/// </summary>
+public sealed class SettingsStore
+{
+    private enum Kind
+    {
+        Int,
+        Float,
+        Text,
+    }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    public SettingsStore(string? filePath, Log log)
+    {
+        FilePath = filePath;
+        _log = log;
+        if (filePath is not null)
+        {
+            Load(filePath);
+        }
+    }
+
+    /// <summary>The file, or null for a store in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when something changed since the last save.</summary>
+    public bool IsDirty { get; private set; }
+
+    public int Count => _entries.Count;
+
+    public IEnumerable<string> Keys => _entries.Keys;
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>The int under the key; the default when it is missing or holds another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.Text, 0, 0f, value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key))
+        {
+            IsDirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count > 0)
+        {
+            _entries.Clear();
+            IsDirty = true;
+        }
+    }
+
+    /// <summary>Writes the file if anything changed. Returns false (and logs) when the disk refused.</summary>
+    public bool Save()
+    {
+        if (!IsDirty)
+        {
+            return true;
+        }
+        if (FilePath is null)
+        {
+            IsDirty = false;
+            return true;
+        }
+        try
+        {
+            AtomicFile.Write(FilePath, Serialize());
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"cannot save settings to {FilePath}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (_entries.TryGetValue(key, out var old) && old == entry)
+        {
+            return;
+        }
+        _entries[key] = entry;
+        IsDirty = true;
+    }
+
+    private byte[] Serialize()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("entries");
+            foreach (var (key, e) in _entries.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case Kind.Int:
+                        w.WriteString("type", "int");
+                        w.WriteNumber("value", e.Int);
+                        break;
+                    case Kind.Float:
+                        w.WriteString("type", "float");
+                        // Round-trip text keeps every bit of the float.
+                        w.WriteString("value", e.Float.ToString("R", CultureInfo.InvariantCulture));
+                        break;
+                    default:
+                        w.WriteString("type", "text");
+                        w.WriteString("value", e.Text);
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return stream.ToArray();
+    }
+
+    private void Load(string path)
+    {
+        AtomicFile.CleanTemp(path);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            Parse(File.ReadAllBytes(path));
+        }
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _entries.Clear();
+            string aside = MoveAside(path);
+            _log.Error($"settings file {path} cannot be read ({ex.Message}); it was moved to {aside} and the game starts with empty settings");
+        }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("no \"entries\" object");
+        }
+        foreach (var p in entries.EnumerateObject())
+        {
+            var v = p.Value;
+            if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("type", out var type) || !v.TryGetProperty("value", out var value))
+            {
+                throw new InvalidDataException($"entry \"{p.Name}\" needs a type and a value");
+            }
+            _entries[p.Name] = type.GetString() switch
+            {
+                "int" => new Entry(Kind.Int, value.GetInt32(), 0f, null),
+                "float" => new Entry(Kind.Float, 0, float.Parse(value.GetString() ?? "", NumberStyles.Float, CultureInfo.InvariantCulture), null),
+                "text" => new Entry(Kind.Text, 0, 0f, value.GetString() ?? throw new InvalidDataException($"entry \"{p.Name}\" has no text")),
+                var other => throw new InvalidDataException($"entry \"{p.Name}\" has unknown type \"{other}\""),
+            };
+        }
+    }
+
+    private static string MoveAside(string path)
+    {
+        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"(nowhere: {ex.Message})";
+        }
+        return aside;
+    }
+
+    public override string ToString() => new StringBuilder("SettingsStore(").Append(_entries.Count).Append(" keys)").ToString();
+}
