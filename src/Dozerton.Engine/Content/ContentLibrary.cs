@@ -113,11 +113,7 @@ public sealed partial class ContentLibrary
         return clip;
     }
 
-    private AudioClip? LoadClip(string name)
-    {
-        _log.Error($"audio clip '{name}' is missing");
-        return null;
-    }
+    private AudioClip? LoadClip(string name) => ClipLoader.Load(Root, name, _log);
 
     /// <summary>Size in world units of an SVG: its width and height (or view box) at 100 px per unit.</summary>
     internal static Vector2 ReadSvgSize(string path)
