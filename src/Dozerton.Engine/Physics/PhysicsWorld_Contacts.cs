@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
         {
             return true;
         }
-        if (!LayersCollide(trigger._layer, c._layer))
+        if (!LayersCollide(trigger.SceneObject.Layer, c.SceneObject.Layer))
         {
             return true;
         }

@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool Wanted(AeFixture fixture) =>
-        fixture.Tag is Collider c && (_probeTriggers || !c.IsTrigger) && (_probeMask & (1 << c._layer)) != 0;
+        fixture.Tag is Collider c && (_probeTriggers || !c.IsTrigger) && (_probeMask & (1 << c.SceneObject.Layer)) != 0;
 
     private void AddFound(Collider c)
     {

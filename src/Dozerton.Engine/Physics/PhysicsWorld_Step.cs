@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     /// <summary>One physics step: transforms in, joints made, the world stepped, transforms out, reports.</summary>
     protected internal override void OnFixedStep() => Step(Time.FixedStep);
 
+    /// <summary>Runs one step outside the frame (tests: see the world exactly one step on).</summary>
+    internal void StepForTest() => Step(Time.FixedStep);
+
     internal void Step(float dt)
     {
         ResolvePendingJoints();
