@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Dozerton.Engine.Core;
 
 public sealed partial class Runtime
@@ -13,7 +15,7 @@ public sealed partial class Runtime
         string? path = Content.PathOf(Path.Combine("config", "physics.json"));
         if (path is not null && File.Exists(path)
             && Content.ReadConfig("physics.json") is { } physics
-            && physics.ValueKind == System.Text.Json.JsonValueKind.Object
+            && physics.ValueKind == JsonValueKind.Object
             && physics.TryGetProperty("layers", out var layers))
         {
             names.Read(layers, Content.DisplayName(Path.Combine("config", "physics.json")));
