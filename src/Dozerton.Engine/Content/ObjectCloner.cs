@@ -40,6 +40,8 @@ internal sealed class ObjectCloner
 
     private SceneObject MakeTree(SceneObject original, Transform? parent)
     {
+        // A snapshot taken first: the copy may be going under the original itself.
+        var children = original.Transform.Children.ToArray();
         var copy = _runtime.CreateObject(original.Name, parent);
         copy.Tag = original.Tag;
         copy.Layer = original.Layer;
@@ -58,8 +60,6 @@ internal sealed class ObjectCloner
                 _components.Add((c, cc));
             }
         }
-        // A snapshot: the copy may be going under the original itself.
-        var children = from.Children.ToArray();
         for (int i = 0; i < children.Length; i++)
         {
             if (!children[i].SceneObject.IsDestroyed)
