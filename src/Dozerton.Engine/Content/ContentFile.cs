@@ -20,5 +20,5 @@ internal sealed class ContentFile
     public bool IsTemplate { get; }
 
     /// <summary>The top objects (exactly one for a template).</summary>
-    public List<ObjectSpec> Objects { get; } = new();
+    public List<ObjectPlan> Objects { get; } = new();
 }

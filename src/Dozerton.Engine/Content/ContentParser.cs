@@ -64,10 +64,10 @@ internal sealed partial class ContentParser
         }
     }
 
-    private ObjectSpec ParseObject(JsonElement e, string path)
+    private ObjectPlan ParseObject(JsonElement e, string path)
     {
         RequireKind(e, JsonValueKind.Object, path, "an object is a JSON object with a \"name\"");
-        var spec = new ObjectSpec(path);
+        var plan = new ObjectPlan(path);
         JsonElement? overrides = null;
         string? overridesPath = null;
         foreach (var prop in e.EnumerateObject())
@@ -77,29 +77,29 @@ internal sealed partial class ContentParser
             switch (prop.Name)
             {
                 case "id":
-                    spec.Id = ReadText(v, p);
-                    if (spec.Id.Length == 0 || spec.Id.Contains('/') || !_ids.Add(spec.Id))
+                    plan.Id = ReadText(v, p);
+                    if (plan.Id.Length == 0 || plan.Id.Contains('/') || !_ids.Add(plan.Id))
                     {
-                        throw Fail(p, spec.Id.Length == 0 || spec.Id.Contains('/')
+                        throw Fail(p, plan.Id.Length == 0 || plan.Id.Contains('/')
                             ? "an id is a text without '/'"
-                            : $"the id '{spec.Id}' is used twice in this file");
+                            : $"the id '{plan.Id}' is used twice in this file");
                     }
                     break;
                 case "components":
-                    ParseList(v, p, (item, ip) => spec.Components.Add(ParseComponent(item, ip)));
+                    ParseList(v, p, (item, ip) => plan.Components.Add(ParseComponent(item, ip)));
                     break;
                 case "children":
-                    ParseList(v, p, (item, ip) => spec.Children.Add(ParseObject(item, ip)));
+                    ParseList(v, p, (item, ip) => plan.Children.Add(ParseObject(item, ip)));
                     break;
                 case "template":
-                    spec.Template = _library.LoadTemplate(ReadText(v, p), _templateStack, _file.DisplayName, p);
+                    plan.Template = _library.LoadTemplate(ReadText(v, p), _templateStack, _file.DisplayName, p);
                     break;
                 case "overrides":
                     overrides = v;
                     overridesPath = p;
                     break;
                 default:
-                    if (!ParseHeaderKey(spec.Header, prop.Name, v, p))
+                    if (!ParseHeaderKey(plan.Header, prop.Name, v, p))
                     {
                         throw Fail(p, $"unknown key '{prop.Name}' (an object has {string.Join(", ", s_objectKeys)})");
                     }
@@ -108,17 +108,17 @@ internal sealed partial class ContentParser
         }
         if (overrides is { } list)
         {
-            if (spec.Template is null)
+            if (plan.Template is null)
             {
                 throw Fail(overridesPath!, "\"overrides\" needs a \"template\" on the same object");
             }
-            ParseList(list, overridesPath!, (item, ip) => spec.Overrides.Add(ParseOverride(item, ip)));
+            ParseList(list, overridesPath!, (item, ip) => plan.Overrides.Add(ParseOverride(item, ip)));
         }
-        if (spec.Template is null && spec.Header.Name is null)
+        if (plan.Template is null && plan.Header.Name is null)
         {
             throw Fail(path, "an object needs a \"name\"");
         }
-        return spec;
+        return plan;
     }
 
     /// <summary>Reads one of the keys an object and an override share; false when the key is not one of them.</summary>
@@ -152,32 +152,32 @@ internal sealed partial class ContentParser
         }
     }
 
-    private ComponentSpec ParseComponent(JsonElement e, string path)
+    private ComponentPlan ParseComponent(JsonElement e, string path)
     {
         RequireKind(e, JsonValueKind.Object, path, "a component is a JSON object with a \"type\"");
         if (!e.TryGetProperty("type", out var typeName))
         {
             throw Fail(path, "a component needs a \"type\"");
         }
-        var spec = new ComponentSpec(ReadComponentType(typeName, JsonPath.Property(path, "type")), path);
+        var plan = new ComponentPlan(ReadComponentType(typeName, JsonPath.Property(path, "type")), path);
         foreach (var prop in e.EnumerateObject())
         {
             if (prop.Name != "type")
             {
-                spec.Values.Add(ParseMember(spec.Type, prop, path));
+                plan.Values.Add(ParseMember(plan.Type, prop, path));
             }
         }
-        return spec;
+        return plan;
     }
 
-    private OverrideSpec ParseOverride(JsonElement e, string path)
+    private OverridePlan ParseOverride(JsonElement e, string path)
     {
         RequireKind(e, JsonValueKind.Object, path, "an override is a JSON object with a \"path\"");
         string target = e.TryGetProperty("path", out var p) ? ReadText(p, JsonPath.Property(path, "path")) : "";
-        var spec = new OverrideSpec(target, path);
+        var plan = new OverridePlan(target, path);
         if (e.TryGetProperty("component", out var c))
         {
-            spec.Component = ReadComponentType(c, JsonPath.Property(path, "component"));
+            plan.Component = ReadComponentType(c, JsonPath.Property(path, "component"));
         }
         foreach (var prop in e.EnumerateObject())
         {
@@ -188,22 +188,22 @@ internal sealed partial class ContentParser
             }
             if (prop.Name == "values")
             {
-                if (spec.Component is null)
+                if (plan.Component is null)
                 {
                     throw Fail(pp, "\"values\" needs a \"component\" naming the component they change");
                 }
                 RequireKind(prop.Value, JsonValueKind.Object, pp, "\"values\" is an object of member names and values");
                 foreach (var member in prop.Value.EnumerateObject())
                 {
-                    spec.Values.Add(ParseMember(spec.Component, member, pp));
+                    plan.Values.Add(ParseMember(plan.Component, member, pp));
                 }
             }
-            else if (!ParseHeaderKey(spec.Header, prop.Name, prop.Value, pp))
+            else if (!ParseHeaderKey(plan.Header, prop.Name, prop.Value, pp))
             {
                 throw Fail(pp, $"unknown key '{prop.Name}' (an override has path, component, values, name, tag, layer, active, position, rotation, scale)");
             }
         }
-        return spec;
+        return plan;
     }
 
     private MemberValue ParseMember(Type type, JsonProperty prop, string parentPath)

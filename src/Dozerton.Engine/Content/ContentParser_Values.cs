@@ -10,7 +10,7 @@ namespace Dozerton.Engine.Content;
 internal sealed partial class ContentParser
 {
     /// <summary>Checks a JSON value against the member type it will be set on.</summary>
-    private ValueSpec ParseValue(Type type, JsonElement e, string path)
+    private ValuePlan ParseValue(Type type, JsonElement e, string path)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (e.ValueKind == JsonValueKind.Null)
@@ -75,7 +75,7 @@ internal sealed partial class ContentParser
     private ListValue ParseList(Type collection, Type element, JsonElement e, string path)
     {
         RequireKind(e, JsonValueKind.Array, path, $"a list of {element.Name} is a JSON array");
-        var items = new ValueSpec[e.GetArrayLength()];
+        var items = new ValuePlan[e.GetArrayLength()];
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {

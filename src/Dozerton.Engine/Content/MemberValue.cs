@@ -3,7 +3,7 @@ namespace Dozerton.Engine.Content;
 /// <summary>A value for one member, as written in a file.</summary>
 internal sealed class MemberValue
 {
-    public MemberValue(ContentMember member, ValueSpec value)
+    public MemberValue(ContentMember member, ValuePlan value)
     {
         Member = member;
         Value = value;
@@ -11,7 +11,7 @@ internal sealed class MemberValue
 
     public ContentMember Member { get; }
 
-    public ValueSpec Value { get; }
+    public ValuePlan Value { get; }
 
     /// <summary>Sets every value on the target (a component or a boxed record), naming file and path on failure.</summary>
     public static void ApplyAll(object target, List<MemberValue> values, ValueContext context)

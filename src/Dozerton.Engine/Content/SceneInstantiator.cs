@@ -27,9 +27,9 @@ internal sealed class SceneInstantiator
         var scope = new FileScope(file);
         Guard(file, () =>
         {
-            foreach (var spec in file.Objects)
+            foreach (var plan in file.Objects)
             {
-                scope.Roots.Add(Make(spec, null, scope));
+                scope.Roots.Add(Make(plan, null, scope));
             }
             ApplyValues();
         });
@@ -58,23 +58,23 @@ internal sealed class SceneInstantiator
         }
     }
 
-    private SceneObject Make(ObjectSpec spec, Transform? parent, FileScope scope)
+    private SceneObject Make(ObjectPlan plan, Transform? parent, FileScope scope)
     {
-        var obj = spec.Template is { } template ? MakeInstance(template, parent) : Create(spec.Header.Name!, parent);
-        spec.Header.ApplyTo(obj);
-        if (spec.Id is { } id)
+        var obj = plan.Template is { } template ? MakeInstance(template, parent) : Create(plan.Header.Name!, parent);
+        plan.Header.ApplyTo(obj);
+        if (plan.Id is { } id)
         {
             scope.Ids[id] = obj;
         }
-        foreach (var c in spec.Components)
+        foreach (var c in plan.Components)
         {
             _pending.Add((AddComponent(obj, c, scope.File), c.Values, scope));
         }
-        foreach (var child in spec.Children)
+        foreach (var child in plan.Children)
         {
             Make(child, obj.Transform, scope);
         }
-        foreach (var o in spec.Overrides)
+        foreach (var o in plan.Overrides)
         {
             ApplyOverride(obj, o, scope);
         }
@@ -97,20 +97,20 @@ internal sealed class SceneInstantiator
         return obj;
     }
 
-    private Component AddComponent(SceneObject obj, ComponentSpec spec, ContentFile file)
+    private Component AddComponent(SceneObject obj, ComponentPlan plan, ContentFile file)
     {
         try
         {
-            return obj.AddComponent(spec.Type);
+            return obj.AddComponent(plan.Type);
         }
         catch (Exception ex) when (ex is not ContentException)
         {
             var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-            throw new ContentException(file.DisplayName, spec.JsonPath, $"{spec.Type.Name} could not be made: {cause.Message}", ex);
+            throw new ContentException(file.DisplayName, plan.JsonPath, $"{plan.Type.Name} could not be made: {cause.Message}", ex);
         }
     }
 
-    private void ApplyOverride(SceneObject instance, OverrideSpec o, FileScope scope)
+    private void ApplyOverride(SceneObject instance, OverridePlan o, FileScope scope)
     {
         var target = instance.Transform.Find(o.Path)?.SceneObject
             ?? throw new ContentException(scope.File.DisplayName, JsonPath.Property(o.JsonPath, "path"),

@@ -1,9 +1,9 @@
 namespace Dozerton.Engine.Content;
 
 /// <summary>A change to one object inside a template instance, found by a slash path from its top ("" is the top).</summary>
-internal sealed class OverrideSpec
+internal sealed class OverridePlan
 {
-    public OverrideSpec(string path, string jsonPath)
+    public OverridePlan(string path, string jsonPath)
     {
         Path = path;
         JsonPath = jsonPath;

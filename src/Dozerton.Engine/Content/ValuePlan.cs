@@ -5,9 +5,9 @@ namespace Dozerton.Engine.Content;
 /// lists and records for every instance, assets looked up by name, references found in the
 /// objects just made.
 /// </summary>
-internal abstract class ValueSpec
+internal abstract class ValuePlan
 {
-    protected ValueSpec(string jsonPath)
+    protected ValuePlan(string jsonPath)
     {
         JsonPath = jsonPath;
     }

@@ -5,7 +5,7 @@ using Dozerton.Engine.Core;
 namespace Dozerton.Engine.Content;
 
 /// <summary>A value that is the same for every instance: numbers, texts, enums, vectors, colours, null.</summary>
-internal sealed class ConstValue : ValueSpec
+internal sealed class ConstValue : ValuePlan
 {
     private readonly object? _value;
 
@@ -18,7 +18,7 @@ internal sealed class ConstValue : ValueSpec
 }
 
 /// <summary>A sprite or audio clip by asset name; a missing one is logged and leaves null.</summary>
-internal sealed class AssetValue : ValueSpec
+internal sealed class AssetValue : ValuePlan
 {
     private readonly Type _kind;
     private readonly string _name;
@@ -36,7 +36,7 @@ internal sealed class AssetValue : ValueSpec
 }
 
 /// <summary>A reference to an object, its transform or a component on it.</summary>
-internal sealed class RefValue : ValueSpec
+internal sealed class RefValue : ValuePlan
 {
     private readonly Type _target;
 
@@ -66,13 +66,13 @@ internal sealed class RefValue : ValueSpec
 }
 
 /// <summary>A JSON array made into a fresh array or list.</summary>
-internal sealed class ListValue : ValueSpec
+internal sealed class ListValue : ValuePlan
 {
     private readonly Type _collection;
     private readonly Type _element;
-    private readonly ValueSpec[] _items;
+    private readonly ValuePlan[] _items;
 
-    public ListValue(Type collection, Type element, ValueSpec[] items, string jsonPath) : base(jsonPath)
+    public ListValue(Type collection, Type element, ValuePlan[] items, string jsonPath) : base(jsonPath)
     {
         _collection = collection;
         _element = element;
@@ -100,7 +100,7 @@ internal sealed class ListValue : ValueSpec
 }
 
 /// <summary>A plain record from a JSON object: the keys change those members, the others keep their values.</summary>
-internal sealed class RecordValue : ValueSpec
+internal sealed class RecordValue : ValuePlan
 {
     private static readonly MethodInfo s_memberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;

@@ -1,9 +1,9 @@
 namespace Dozerton.Engine.Content;
 
 /// <summary>A component to add: its class and the values of its members, in file order.</summary>
-internal sealed class ComponentSpec
+internal sealed class ComponentPlan
 {
-    public ComponentSpec(Type type, string jsonPath)
+    public ComponentPlan(Type type, string jsonPath)
     {
         Type = type;
         JsonPath = jsonPath;

@@ -1,9 +1,9 @@
 namespace Dozerton.Engine.Content;
 
 /// <summary>One object of a content file, checked and ready to be made any number of times.</summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectPlan
 {
-    public ObjectSpec(string jsonPath)
+    public ObjectPlan(string jsonPath)
     {
         JsonPath = jsonPath;
     }
@@ -18,10 +18,10 @@ internal sealed class ObjectSpec
     /// <summary>The template this object is an instance of, or null for a plain object.</summary>
     public ContentFile? Template { get; set; }
 
-    public List<ComponentSpec> Components { get; } = new();
+    public List<ComponentPlan> Components { get; } = new();
 
-    public List<ObjectSpec> Children { get; } = new();
+    public List<ObjectPlan> Children { get; } = new();
 
     /// <summary>Changes to objects inside the template instance, applied in order.</summary>
-    public List<OverrideSpec> Overrides { get; } = new();
+    public List<OverridePlan> Overrides { get; } = new();
 }
