@@ -4,31 +4,41 @@ using Dozerton.Engine.Content;
 namespace Dozerton.Engine.Core;
 
 /// <summary>
-/// Names of the 32 physics layers, read from the "layers" object of content/config/physics.json
-/// ({"0": "Default", "8": "M_Parts&amp;Body", ...}). A layer without a name has the empty name.
+/// Names of the 32 physics layers, from the "layers" object of content/config/physics.json
+/// (layer number as text to name: {"0": "Default", "8": "M_Wheels"}). Without that file the
+/// built-in names stand: 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI".
 /// </summary>
 public sealed class LayerNames
 {
-    /// <summary>Number of layers (0 to 31).</summary>
     public const int Count = 32;
 
     private readonly string[] _names = new string[Count];
+    private readonly Log? _log;
 
-    public LayerNames()
+    public LayerNames(Log? log = null)
     {
-        Array.Fill(_names, "");
-        _names[0] = "Default";
-    }
-
-    /// <summary>The name of a layer, or "" for an unnamed or out-of-range layer.</summary>
-    public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] : "";
-
-    /// <summary>The layer of a name (exact, case-sensitive), or -1 when no layer has it.</summary>
-    public int NameToLayer(string name)
-    {
+        _log = log;
         for (int i = 0; i < Count; i++)
         {
-            if (_names[i].Length > 0 && string.Equals(_names[i], name, StringComparison.Ordinal))
+            _names[i] = "";
+        }
+        _names[0] = "Default";
+        _names[1] = "TransparentFX";
+        _names[2] = "Ignore Raycast";
+        _names[4] = "Water";
+        _names[5] = "UI";
+    }
+
+    /// <summary>The layer number of a name, or -1 when no layer has it.</summary>
+    public int NameToLayer(string name)
+    {
+        if (name.Length == 0)
+        {
+            return -1;
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            if (_names[i] == name)
             {
                 return i;
             }
@@ -36,69 +46,60 @@ public sealed class LayerNames
         return -1;
     }
 
-    /// <summary>A bit mask with one bit per named layer; unknown names add nothing.</summary>
-    public int GetMask(params ReadOnlySpan<string> names)
+    /// <summary>The name of a layer (0 to 31), or "" for an unnamed or out-of-range layer.</summary>
+    public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] : "";
+
+    /// <summary>A bit mask with the bit of each named layer set; an unknown name is logged and adds nothing. Cache the result.</summary>
+    public int GetMask(params string[] names)
     {
         int mask = 0;
         foreach (var name in names)
         {
             int layer = NameToLayer(name);
-            if (layer >= 0)
+            if (layer < 0)
             {
-                mask |= 1 << layer;
+                _log?.Warning($"there is no layer named '{name}'");
+                continue;
             }
+            mask |= 1 << layer;
         }
         return mask;
     }
 
-    /// <summary>Names a layer (for tests and tools; the game's names come from the config file).</summary>
+    /// <summary>Names a layer (0 to 31); an empty name clears it.</summary>
     public void SetName(int layer, string name)
     {
-        if (layer is < 0 or >= Count)
-        {
-            throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
-        }
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
         _names[layer] = name;
     }
 
-    /// <summary>Reads the names from physics.json; a missing or bad file is logged and leaves only "Default".</summary>
-    internal static LayerNames Load(ContentLibrary content, Log log)
-    {
-        var names = new LayerNames();
-        if (content.Root is null)
-        {
-            return names;
-        }
-        var config = content.ReadConfig(PhysicsConfigFile);
-        if (config is { ValueKind: JsonValueKind.Object } root && root.TryGetProperty("layers", out var layers))
-        {
-            names.Read(layers, content.PathOf(Path.Combine("config", PhysicsConfigFile))!, log);
-        }
-        return names;
-    }
-
-    internal const string PhysicsConfigFile = "physics.json";
-
-    private void Read(JsonElement layers, string file, Log log)
+    /// <summary>
+    /// Takes the names of a "layers" object. A bad entry (a key that is not 0 to 31, a value that
+    /// is not a text) is logged with the file and its JSON path and skipped.
+    /// </summary>
+    public void Read(JsonElement layers, string file)
     {
         if (layers.ValueKind != JsonValueKind.Object)
         {
-            log.Error($"{file}: $.layers: expected an object from layer number to name");
+            _log?.Error($"{file}: $.layers: expected an object from layer number to name");
             return;
         }
         foreach (var entry in layers.EnumerateObject())
         {
+            string path = JsonPath.Property("$.layers", entry.Name);
             if (!int.TryParse(entry.Name, out int layer) || layer is < 0 or >= Count)
             {
-                log.Error($"{file}: $.layers.{entry.Name}: the key must be a layer number 0 to 31");
-                continue;
+                _log?.Error($"{file}: {path}: a layer number is 0 to 31");
             }
-            if (entry.Value.ValueKind != JsonValueKind.String)
+            else if (entry.Value.ValueKind != JsonValueKind.String)
             {
-                log.Error($"{file}: $.layers.{entry.Name}: the name must be a text");
-                continue;
+                _log?.Error($"{file}: {path}: a layer name is a text");
             }
-            _names[layer] = entry.Value.GetString()!;
+            else
+            {
+                _names[layer] = entry.Value.GetString()!;
+            }
         }
     }
 }

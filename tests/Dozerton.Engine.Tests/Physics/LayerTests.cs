@@ -73,7 +73,7 @@ public class LayerTests
             _ = rt.Physics;
 
             var errors = rt.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-            Assert.Contains(errors, m => m.Contains("physics.json: $.layers.40:"));
+            Assert.Contains(errors, m => m.Contains("physics.json: $.layers['40']:"));
             Assert.Contains(errors, m => m.Contains("physics.json: $.collisions.ignore[0][1]: no layer is named \"Nowhere\""));
             Assert.False(rt.Physics.GetIgnoreLayerCollision(0, 0));
         }
