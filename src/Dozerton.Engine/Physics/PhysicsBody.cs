@@ -100,6 +100,17 @@ public sealed partial class PhysicsBody : Behaviour
         }
     }
 
+    /// <summary>Centre of mass from the shapes (true) or from <see cref="CenterOfMass"/>; writing CenterOfMass turns it off.</summary>
+    public bool AutoCenterOfMass
+    {
+        get => !_customCenter;
+        set
+        {
+            _customCenter = !value;
+            ApplyMass();
+        }
+    }
+
     /// <summary>Centre of mass in world coordinates.</summary>
     public Vector2 WorldCenterOfMass => _body is null ? Transform.TransformPoint(_centerOfMass) : _body.WorldCenter.ToNum();
 
@@ -383,11 +394,14 @@ public sealed partial class PhysicsBody : Behaviour
         return travel > 0.4f * _thickness;
     }
 
-    /// <summary>An object-local point in the body's frame.</summary>
-    internal Vector2 ObjectToFrame(Vector2 local)
+    /// <summary>An object-local point in the body's frame, read from the transform (right even before a moved transform is synced).</summary>
+    internal Vector2 ObjectToFrame(Vector2 local) => Vector2.Transform(local, ObjectToFrameMatrix(Transform));
+
+    /// <summary>Object-local points of an object at or below this body → the body's frame, as the transforms stand now.</summary>
+    internal Matrix3x2 ObjectToFrameMatrix(Transform obj)
     {
-        var m = AetherMath.ObjectToFrame(Transform, _body!.Position.ToNum(), _body.Rotation);
-        return Vector2.Transform(local, m);
+        var t = Transform;
+        return AetherMath.ObjectToFrame(obj, t.Position2D, t.Angle2D * Mathf.Deg2Rad);
     }
 
     internal Vector2 FrameToObject(Vector2 frame)
