@@ -48,6 +48,10 @@ public sealed partial class PhysicsBody : Behaviour
         get => _bodyType;
         set
         {
+            if (_bodyType == value)
+            {
+                return;
+            }
             _bodyType = value;
             if (_body is not null)
             {
