@@ -186,7 +186,7 @@ internal sealed partial class DescriptionReader
         }
         if (end > MaxLength)
         {
-            throw Fail("$", $"the sound lasts {end:0.#} s; the longest allowed is {MaxLength} s");
+            throw Fail("$", $"the sound lasts {end:0} s; the longest allowed is {MaxLength} s");
         }
         if (end * SoundSynthesizer.SampleRate < 1)
         {
