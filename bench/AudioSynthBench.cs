@@ -5,7 +5,8 @@ using Dozerton.Engine.Audio;
 namespace Dozerton.Bench;
 
 /// <summary>
-/// Synthesis speed of a 60 s music track (five voices, chords and drums). With
+/// Synthesis speed of a 60 s music track (six voices, chords and drums; the music example of
+/// docs/audio-format.md). With
 /// <c>--wav OUT.wav [DESCRIPTION.json]</c> it instead writes a description (or the bench's own
 /// track) to a 16-bit WAV file, to listen to or measure a sound while authoring it.
 /// </summary>

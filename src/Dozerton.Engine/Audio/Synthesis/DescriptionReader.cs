@@ -176,14 +176,7 @@ internal sealed partial class DescriptionReader
 
     private void CheckLength()
     {
-        double end = _description.Length ?? 0;
-        if (_description.Length is null)
-        {
-            foreach (var v in _description.Voices)
-            {
-                end = Math.Max(end, _description.Loop ? v.ContentEnd : v.TailEnd);
-            }
-        }
+        double end = _description.Seconds();
         if (end > MaxLength)
         {
             throw Fail("$", $"the sound lasts {end:0} s; the longest allowed is {MaxLength} s");

@@ -31,18 +31,8 @@ internal static class Mixer
         return samples;
     }
 
-    public static int SampleCount(SoundDescription description)
-    {
-        double length = description.Length ?? 0;
-        if (description.Length is null)
-        {
-            foreach (var v in description.Voices)
-            {
-                length = Math.Max(length, description.Loop ? v.ContentEnd : v.TailEnd);
-            }
-        }
-        return Math.Max(1, (int)Math.Round(length * SoundSynthesizer.SampleRate));
-    }
+    public static int SampleCount(SoundDescription description) =>
+        Math.Max(1, (int)Math.Round(description.Seconds() * SoundSynthesizer.SampleRate));
 
     private static List<Job> Jobs(SoundDescription description, out double work)
     {

@@ -16,4 +16,19 @@ internal sealed class SoundDescription
     public bool Loop;
 
     public List<VoiceDescription> Voices { get; } = new();
+
+    /// <summary>Length of the clip in seconds: the given length, else the end of the voices (release tails too, unless it loops).</summary>
+    public double Seconds()
+    {
+        if (Length is { } given)
+        {
+            return given;
+        }
+        double end = 0;
+        foreach (var v in Voices)
+        {
+            end = Math.Max(end, Loop ? v.ContentEnd : v.TailEnd);
+        }
+        return end;
+    }
 }
