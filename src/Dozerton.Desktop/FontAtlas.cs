@@ -228,6 +228,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         {
             return false;
         }
+        // Mipmaps keep small text from shimmering: bilinear filtering then reads the level
+        // nearest the drawn size instead of skipping texels of the large atlas.
+        Raylib.GenTextureMipmaps(ref premultiplied);
         Raylib.SetTextureFilter(premultiplied, TextureFilter.Bilinear);
         if (OwnsFont)
         {

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Dozerton.Engine.Storage;
 
@@ -11,7 +12,8 @@ namespace Dozerton.Engine.Core;
 /// </summary>
 public static class RunReport
 {
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+    // Relaxed escaping keeps quotes and accents readable; the file is read by tools, never served.
+    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The report's fields in the order they are written.</summary>
     public static Dictionary<string, object?> Build(Runtime runtime)
