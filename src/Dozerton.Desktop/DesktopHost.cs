@@ -27,6 +27,7 @@ internal sealed class DesktopHost
     private RaylibRenderer _renderer = null!;
     private bool _focused;
     private bool _minimised;
+    private int _raylibCaptures;
 
     public DesktopHost(LaunchOptions options, string contentRoot)
     {
@@ -41,6 +42,7 @@ internal sealed class DesktopHost
         // ---- Set-up. The font lookup and the SVG code's first use run while the window opens.
         var fontFile = Task.Run(() => FontAtlas.FindFontFile());
         var warmUp = Task.Run(SvgRasterizer.WarmUp);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioBackend(_options.Mute);
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -126,7 +128,6 @@ internal sealed class DesktopHost
     {
         int width = _options.Width > 0 ? _options.Width : DefaultWidth;
         int height = _options.Height > 0 ? _options.Height : DefaultHeight;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -186,6 +187,10 @@ internal sealed class DesktopHost
                 code = 1;
             }
             Raylib.EndDrawing();
+            if (screenshotKey)
+            {
+                RemoveRaylibCapture();
+            }
             if (frames == 1)
             {
                 ReportStartup();
@@ -258,6 +263,26 @@ internal sealed class DesktopHost
             _runtime.Log.Error($"{full}: cannot save the screenshot");
         }
         return saved;
+    }
+
+    // raylib has its own F12 capture built in (it cannot be turned off at run time): it writes
+    // screenshotNNN.png into the working folder, counting from 000 each run. Ours goes to the
+    // data folder, so the copy raylib has just written is removed.
+    private void RemoveRaylibCapture()
+    {
+        string stray = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{_raylibCaptures:000}.png");
+        _raylibCaptures++;
+        try
+        {
+            if (File.Exists(stray) && DateTime.Now - File.GetLastWriteTime(stray) < TimeSpan.FromSeconds(10))
+            {
+                File.Delete(stray);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"{stray}: raylib's copy of the screenshot could not be removed: {ex.Message}");
+        }
     }
 
     private string NewScreenshotPath()
