@@ -28,6 +28,8 @@ internal sealed class DesktopHost
     private bool _focused;
     private bool _minimised;
     private int _raylibCaptures;
+    private int _frameFailures;
+    private PosixSignalRegistration? _sigterm;
 
     public DesktopHost(LaunchOptions options, string contentRoot)
     {
@@ -91,6 +93,7 @@ internal sealed class DesktopHost
             }
             runtime.Render.Renderer = new HeadlessRenderer();
         }
+        _sigterm?.Dispose();
         Raylib.CloseWindow();
         return code;
     }
@@ -149,7 +152,7 @@ internal sealed class DesktopHost
             e.Cancel = true;
             _quitAsked = true;
         };
-        PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
         {
             c.Cancel = true;
             _quitAsked = true;
@@ -211,8 +214,16 @@ internal sealed class DesktopHost
         }
         catch (Exception ex)
         {
-            // The runtime catches what behaviours throw; this is an engine fault. Keep the window alive and say so.
-            _runtime.Log.Error($"the frame failed: {ex}");
+            // The runtime catches what behaviours throw; this is an engine fault. Keep the window
+            // alive and say so, without filling the log with the same fault every frame.
+            if (++_frameFailures <= 10)
+            {
+                _runtime.Log.Error($"the frame failed: {ex}");
+            }
+            if (_frameFailures == 10)
+            {
+                _runtime.Log.Error("frames keep failing; later failures are not logged");
+            }
         }
     }
 
