@@ -43,6 +43,7 @@ public partial class Controller
     public void MoveParts(int PartID, float value)
     {
         var part = Parts[PartID];
+        part.Log ??= Runtime.Log;
         if (value != 0f && SpecialCameraTarget.Exists())
         {
             FollowPartWithCamera(value);
