@@ -39,6 +39,8 @@ public sealed partial class PhysicsBody : Behaviour
     internal float _moveAngle;
     internal Vector2 _velocityBeforeMove;
     internal float _angularBeforeMove;
+    internal float _thickness;
+    internal float _reach;
 
     /// <summary>Dynamic (forces and contacts move it), kinematic (moves only by its velocity or by code) or static.</summary>
     public BodyType BodyType
@@ -315,7 +317,12 @@ public sealed partial class PhysicsBody : Behaviour
     /// <summary>Mass, centre and inertia from the settings, after the shapes changed.</summary>
     internal void ApplyMass()
     {
-        if (_body is null || _bodyType != BodyType.Dynamic)
+        if (_body is null)
+        {
+            return;
+        }
+        MeasureShapes();
+        if (_bodyType != BodyType.Dynamic)
         {
             return;
         }
@@ -334,6 +341,46 @@ public sealed partial class PhysicsBody : Behaviour
         _body.Mass = mass;
         _body.LocalCenter = center.ToAe();
         _body.Inertia = scaled + mass * center.LengthSquared();
+    }
+
+    /// <summary>Thinnest piece and farthest reach from the origin, for deciding when the body moves fast enough to need continuous collision.</summary>
+    private void MeasureShapes()
+    {
+        var identity = new nkast.Aether.Physics2D.Common.Transform(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f);
+        float thinnest = float.MaxValue;
+        float reach = 0f;
+        var fixtures = _body!.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var shape = fixtures[i].Shape;
+            for (int c = 0; c < shape.ChildCount; c++)
+            {
+                shape.ComputeAABB(out var box, ref identity, c);
+                var lo = box.LowerBound.ToNum();
+                var hi = box.UpperBound.ToNum();
+                thinnest = MathF.Min(thinnest, MathF.Min(hi.X - lo.X, hi.Y - lo.Y));
+                // A turning disc keeps its outline: only its centre's offset sweeps.
+                float far = shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle
+                    ? circle.Position.Length()
+                    : Vector2.Max(Vector2.Abs(lo), Vector2.Abs(hi)).Length();
+                reach = MathF.Max(reach, far);
+            }
+        }
+        _thickness = thinnest == float.MaxValue ? 0f : thinnest;
+        _reach = reach;
+    }
+
+    /// <summary>True when one step moves the body far enough against its thinnest piece that it could pass through thin ground.</summary>
+    internal bool MovesFast(float dt)
+    {
+        if (_isBullet)
+        {
+            return true;
+        }
+        var body = _body!;
+        float travel = (body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * _reach) * dt;
+        // Past half its thickness in one step a body can be pushed out on the far side of thin ground.
+        return travel > 0.4f * _thickness;
     }
 
     /// <summary>An object-local point in the body's frame.</summary>

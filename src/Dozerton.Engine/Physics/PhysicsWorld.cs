@@ -268,6 +268,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         {
             var t = collider.Transform;
             collider._host = _world.CreateBody(t.Position2D.ToAe(), t.Angle2D * Mathf.Deg2Rad, AeBodyType.Static);
+            collider._host.IgnoreCCD = !_continuous;
             collider._hostBody = null;
             collider._ownsHost = true;
         }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozerton.Engine.Core;
 using AeAABB = nkast.Aether.Physics2D.Collision.AABB;
 using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using AeCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AeContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AeManifold = nkast.Aether.Physics2D.Collision.Manifold;
@@ -34,6 +33,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<(ContactPair Pair, Report Kind)> _events = new();
     private readonly AeQueryDelegate _triggerQuery;
+    private readonly ShapeOverlap _overlap = new();
     private Collider? _queryTrigger;
     private AeFixture? _queryFixture;
     private int _queryChild;
@@ -144,13 +144,13 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static bool Overlaps(AeFixture a, int childA, AeFixture b)
+    private bool Overlaps(AeFixture a, int childA, AeFixture b)
     {
         a.Body.GetTransform(out AeTransform xfA);
         b.Body.GetTransform(out AeTransform xfB);
         for (int child = 0; child < b.Shape.ChildCount; child++)
         {
-            if (AeCollision.TestOverlap(a.Shape, childA, b.Shape, child, ref xfA, ref xfB))
+            if (_overlap.Test(a.Shape, childA, ref xfA, b.Shape, child, ref xfB))
             {
                 return true;
             }
