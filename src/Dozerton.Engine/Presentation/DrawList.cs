@@ -45,7 +45,8 @@ public sealed class DrawList
 
     private static int Compare(DrawCommand a, DrawCommand b)
     {
-        int c = a.Space.CompareTo(b.Space);
+        // Compared as numbers: an enum's CompareTo takes an object and would box every call.
+        int c = ((byte)a.Space).CompareTo((byte)b.Space);
         if (c != 0)
         {
             return c;
