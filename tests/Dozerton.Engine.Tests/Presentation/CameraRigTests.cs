@@ -231,6 +231,22 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void AShakeStartedAsTheGamePausesStillSettles()
+    {
+        var (rt, rig) = Make();
+        rig.ShakePresets.Add(new ShakePreset { Strength = new Vector2(0.5f, 0.5f), Duration = 0.3f });
+        var rest = CamPos(rig);
+        rig.Shake(0);
+        rt.RunFrames(6);
+
+        rt.Time.TimeScale = 0f;
+        rt.RunFrames(13);
+
+        Assert.False(rig.IsShaking);
+        Assert.Equal(rest, CamPos(rig));
+    }
+
+    [Fact]
     public void AnUnknownShakePresetIsLoggedAndIgnored()
     {
         var (rt, rig) = Make();

@@ -10,7 +10,8 @@ namespace Dozerton.Engine.Presentation;
 /// drag when allowed, sets the camera's visible width from <see cref="FittedWidth"/>, keeps the
 /// view inside the left and right boundaries, and adds its shakes on top. It draws the
 /// letterbox bars above the world and below every UI. Moving the camera's transform from code
-/// is respected: the rig carries on from where it was put.
+/// is respected: the rig carries on from where it was put. Following, cinematic moves and the
+/// bars run on game time; shakes on real time.
 /// </summary>
 public sealed partial class CameraRig : Behaviour, IDrawable
 {
@@ -119,7 +120,8 @@ public sealed partial class CameraRig : Behaviour, IDrawable
             _camera.VisibleWidth = MathF.Max(0.01f, FittedWidth / MathF.Max(0.01f, _cinematicZoom));
         }
         view = Clamp(view);
-        var shake = StepShakes(dt);
+        // Shakes run on real time, so one started as the game pauses still settles.
+        var shake = StepShakes(Time.UnscaledDeltaTime);
         var shown = Clamp(view + shake);
         _shakeWritten = shown - view;
         _written = new Vector3(shown, pos.Z);
