@@ -56,7 +56,7 @@ public partial class ShippedSoundsTests
                     problems.Add(where + " is silent");
                 }
             }
-            catch (Content.ContentException ex)
+            catch (Dozerton.Engine.Content.ContentException ex)
             {
                 problems.Add(ex.Message);
             }
