@@ -111,7 +111,7 @@ public class CanvasLayoutTests
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 20f;
         group.PaddingLeft = 10f;
-        group.ChildAlignment = Presentation.TextAlign.MiddleLeft;
+        group.ChildAlignment = Dozerton.Engine.Presentation.TextAlign.MiddleLeft;
         var text = UiFactory.CreateText(row.Transform, "Info", "abcd", 40f);
         var image = UiFactory.CreateImage(row.Transform, "Info", null);
         image.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 130f;
