@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Dozerton.Engine.Presentation;
+
+/// <summary>
+/// What particle systems ask of the physics world: the first solid (non-trigger) collider that
+/// a particle's path crosses. The physics world provides it through <c>Runtime.ParticleCollision</c>.
+/// </summary>
+public interface IParticleCollisionWorld
+{
+    /// <summary>Casts the segment from one world point to another against colliders on the layers of the mask; false when nothing is hit.</summary>
+    bool CastSegment(Vector2 from, Vector2 to, int layerMask, out ParticleContact contact);
+}
