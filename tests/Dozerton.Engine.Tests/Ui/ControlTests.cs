@@ -25,8 +25,8 @@ public class ControlTests
     public void ATapFlipsAToggleAndItsLook()
     {
         var rig = new UiRig();
-        var on = new Presentation.Sprite("on", null, Vector2.One);
-        var off = new Presentation.Sprite("off", null, Vector2.One);
+        var on = new global::Dozerton.Engine.Presentation.Sprite("on", null, Vector2.One);
+        var off = new global::Dozerton.Engine.Presentation.Sprite("off", null, Vector2.One);
         var toggle = UiFactory.CreateToggle(rig.Root, "sound", on, off, isOn: true);
         var check = UiFactory.CreateImage(toggle.Transform, "check", null);
         check.RaycastTarget = false;

@@ -228,7 +228,7 @@ public class PointerRoutingTests
     {
         foreach (var c in rig.Runtime.Render.DrawList.Commands)
         {
-            if (c.Space == Presentation.DrawSpace.Screen && c.Size == image.Rect.LaidOutSize && c.Transform == image.Rect.LocalToScreen)
+            if (c.Space == global::Dozerton.Engine.Presentation.DrawSpace.Screen && c.Size == image.Rect.LaidOutSize && c.Transform == image.Rect.LocalToScreen)
             {
                 return c.Color;
             }
