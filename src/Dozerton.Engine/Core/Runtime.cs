@@ -1,4 +1,3 @@
-using System.Reflection;
 using Dozerton.Engine.Audio;
 using Dozerton.Engine.Content;
 using Dozerton.Engine.Input;
