@@ -22,6 +22,7 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
     private readonly FontAtlas _font;
     private readonly uint _white;
     private Vector4 _clip;
+    private int _screenWidth;
     private int _screenHeight;
 
     public RaylibRenderer(FontAtlas font)
@@ -39,8 +40,6 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
 
     public SpriteTextures Sprites => _sprites;
 
-    public FontAtlas Font => _font;
-
     /// <summary>Clears to the view's background and draws the list (the runtime calls it inside the host's frame).</summary>
     public void Render(DrawList list, in ViewInfo view)
     {
@@ -52,6 +51,7 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
     /// <summary>Draws commands over what is drawn already (the host's overlays use it too).</summary>
     public void DrawCommands(ReadOnlySpan<DrawCommand> commands, in ViewInfo view)
     {
+        _screenWidth = view.ScreenWidth;
         _screenHeight = view.ScreenHeight;
         var screen = ViewTransforms.ScreenToTopLeft(view.ScreenHeight);
         var world = ViewTransforms.WorldToScreen(view) * screen;
@@ -144,7 +144,7 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
         var e = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(d, e));
         var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(d, e));
-        return hi.X >= 0f && hi.Y >= 0f && lo.X <= Raylib.GetScreenWidth() && lo.Y <= _screenHeight;
+        return hi.X >= 0f && hi.Y >= 0f && lo.X <= _screenWidth && lo.Y <= _screenHeight;
     }
 
     /// <summary>Scissors to a clip rectangle in window pixels (origin bottom-left); width 0 turns clipping off.</summary>

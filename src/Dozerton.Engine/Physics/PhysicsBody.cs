@@ -39,6 +39,8 @@ public sealed partial class PhysicsBody : Behaviour
     internal float _moveAngle;
     internal Vector2 _velocityBeforeMove;
     internal float _angularBeforeMove;
+    internal float _thickness;
+    internal float _reach;
 
     /// <summary>Dynamic (forces and contacts move it), kinematic (moves only by its velocity or by code) or static.</summary>
     public BodyType BodyType
@@ -46,6 +48,10 @@ public sealed partial class PhysicsBody : Behaviour
         get => _bodyType;
         set
         {
+            if (_bodyType == value)
+            {
+                return;
+            }
             _bodyType = value;
             if (_body is not null)
             {
@@ -94,6 +100,17 @@ public sealed partial class PhysicsBody : Behaviour
         {
             _centerOfMass = value;
             _customCenter = true;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Centre of mass from the shapes (true) or from <see cref="CenterOfMass"/>; writing CenterOfMass turns it off.</summary>
+    public bool AutoCenterOfMass
+    {
+        get => !_customCenter;
+        set
+        {
+            _customCenter = !value;
             ApplyMass();
         }
     }
@@ -312,35 +329,14 @@ public sealed partial class PhysicsBody : Behaviour
         _hasMove = _hasTurn = false;
     }
 
-    /// <summary>Mass, centre and inertia from the settings, after the shapes changed.</summary>
-    internal void ApplyMass()
-    {
-        if (_body is null || _bodyType != BodyType.Dynamic)
-        {
-            return;
-        }
-        _body.ResetMassData();
-        if (_autoMass && !_customCenter)
-        {
-            return;
-        }
-        float densityMass = _body.Mass;
-        var densityCenter = _body.LocalCenter;
-        float centralInertia = _body.Inertia - densityMass * densityCenter.LengthSquared();
-        float mass = _autoMass ? densityMass : _mass;
-        var center = _customCenter ? ObjectToFrame(_centerOfMass) : densityCenter.ToNum();
-        // Inertia scales with mass for the same shapes; shapes without area (edges only) give none.
-        float scaled = densityMass > 0f ? centralInertia * (mass / densityMass) : 0f;
-        _body.Mass = mass;
-        _body.LocalCenter = center.ToAe();
-        _body.Inertia = scaled + mass * center.LengthSquared();
-    }
+    /// <summary>An object-local point in the body's frame, read from the transform (right even before a moved transform is synced).</summary>
+    internal Vector2 ObjectToFrame(Vector2 local) => Vector2.Transform(local, ObjectToFrameMatrix(Transform));
 
-    /// <summary>An object-local point in the body's frame.</summary>
-    internal Vector2 ObjectToFrame(Vector2 local)
+    /// <summary>Object-local points of an object at or below this body → the body's frame, as the transforms stand now.</summary>
+    internal Matrix3x2 ObjectToFrameMatrix(Transform obj)
     {
-        var m = AetherMath.ObjectToFrame(Transform, _body!.Position.ToNum(), _body.Rotation);
-        return Vector2.Transform(local, m);
+        var t = Transform;
+        return AetherMath.ObjectToFrame(obj, t.Position2D, t.Angle2D * Mathf.Deg2Rad);
     }
 
     internal Vector2 FrameToObject(Vector2 frame)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozerton.Engine.Core;
 using AeAABB = nkast.Aether.Physics2D.Collision.AABB;
 using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using AeCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AeContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AeManifold = nkast.Aether.Physics2D.Collision.Manifold;
@@ -34,6 +33,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<(ContactPair Pair, Report Kind)> _events = new();
     private readonly AeQueryDelegate _triggerQuery;
+    private readonly ShapeOverlap _overlap = new();
     private Collider? _queryTrigger;
     private AeFixture? _queryFixture;
     private int _queryChild;
@@ -144,13 +144,13 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static bool Overlaps(AeFixture a, int childA, AeFixture b)
+    private bool Overlaps(AeFixture a, int childA, AeFixture b)
     {
         a.Body.GetTransform(out AeTransform xfA);
         b.Body.GetTransform(out AeTransform xfB);
         for (int child = 0; child < b.Shape.ChildCount; child++)
         {
-            if (AeCollision.TestOverlap(a.Shape, childA, b.Shape, child, ref xfA, ref xfB))
+            if (_overlap.Test(a.Shape, childA, ref xfA, b.Shape, child, ref xfB))
             {
                 return true;
             }
@@ -305,100 +305,4 @@ public sealed partial class PhysicsWorld
         pair.B = null!;
         _pairPool.Push(pair);
     }
-
-    private void Send(ContactPair pair, Report kind)
-    {
-        if (pair.IsTrigger)
-        {
-            SendTrigger(pair.A, pair.B, kind);
-            SendTrigger(pair.B, pair.A, kind);
-        }
-        else
-        {
-            SendContact(pair.A, pair.ForA, kind);
-            SendContact(pair.B, pair.ForB, kind);
-        }
-    }
-
-    private void SendContact(Collider self, Collision collision, Report kind)
-    {
-        SendContactTo(self.SceneObject, collision, kind);
-        if (self._hostBody is { } body && !ReferenceEquals(body.SceneObject, self.SceneObject))
-        {
-            SendContactTo(body.SceneObject, collision, kind);
-        }
-    }
-
-    private void SendTrigger(Collider self, Collider other, Report kind)
-    {
-        SendTriggerTo(self.SceneObject, other, kind);
-        if (self._hostBody is { } body && !ReferenceEquals(body.SceneObject, self.SceneObject))
-        {
-            SendTriggerTo(body.SceneObject, other, kind);
-        }
-    }
-
-    private void SendContactTo(SceneObject obj, Collision collision, Report kind)
-    {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour { Live: true } b || b is Collider or PhysicsBody or Joint)
-            {
-                continue;
-            }
-            try
-            {
-                switch (kind)
-                {
-                    case Report.Begin: b.OnContactBegin(collision); break;
-                    case Report.Stay: b.OnContactStay(collision); break;
-                    default: b.OnContactEnd(collision); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _runtime.Lifecycle.Report(b, ContactMoment(kind), ex);
-            }
-        }
-    }
-
-    private void SendTriggerTo(SceneObject obj, Collider other, Report kind)
-    {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour { Live: true } b || b is Collider or PhysicsBody or Joint)
-            {
-                continue;
-            }
-            try
-            {
-                switch (kind)
-                {
-                    case Report.Begin: b.OnTriggerEnter(other); break;
-                    case Report.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                _runtime.Lifecycle.Report(b, TriggerMoment(kind), ex);
-            }
-        }
-    }
-
-    private static string ContactMoment(Report kind) => kind switch
-    {
-        Report.Begin => nameof(Behaviour.OnContactBegin),
-        Report.Stay => nameof(Behaviour.OnContactStay),
-        _ => nameof(Behaviour.OnContactEnd),
-    };
-
-    private static string TriggerMoment(Report kind) => kind switch
-    {
-        Report.Begin => nameof(Behaviour.OnTriggerEnter),
-        Report.Stay => nameof(Behaviour.OnTriggerStay),
-        _ => nameof(Behaviour.OnTriggerExit),
-    };
 }

@@ -11,6 +11,8 @@ namespace Dozerton.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    private const string ConfigFile = "physics.json";
+
     private readonly uint[] _collidesWith = new uint[LayerNames.Count];
 
     /// <summary>True when colliders on the two layers never touch.</summary>
@@ -57,12 +59,17 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var config = _runtime.Content.ReadConfig(LayerNames.PhysicsConfigFile);
+        string? full = _runtime.Content.PathOf(Path.Combine("config", ConfigFile));
+        if (full is null || !File.Exists(full))
+        {
+            return;
+        }
+        var config = _runtime.Content.ReadConfig(ConfigFile);
         if (config is not { ValueKind: JsonValueKind.Object } root || !root.TryGetProperty("collisions", out var collisions))
         {
             return;
         }
-        string file = _runtime.Content.PathOf(Path.Combine("config", LayerNames.PhysicsConfigFile))!;
+        string file = _runtime.Content.DisplayName(Path.Combine("config", ConfigFile));
         if (collisions.ValueKind != JsonValueKind.Object || !collisions.TryGetProperty("ignore", out var ignore)
             || ignore.ValueKind != JsonValueKind.Array)
         {

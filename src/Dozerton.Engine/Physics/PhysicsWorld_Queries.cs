@@ -2,7 +2,6 @@ using System.Numerics;
 using Dozerton.Engine.Core;
 using AeAABB = nkast.Aether.Physics2D.Collision.AABB;
 using AeCircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
-using AeCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AePolygonShape = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
 using AeQueryDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
@@ -165,7 +164,7 @@ public sealed partial class PhysicsWorld
         fixture.Body.GetTransform(out AeTransform xf);
         for (int child = 0; child < fixture.Shape.ChildCount; child++)
         {
-            if (AeCollision.TestOverlap(_probeShape!, 0, fixture.Shape, child, ref _probeTransform, ref xf))
+            if (_overlap.Test(_probeShape!, 0, ref _probeTransform, fixture.Shape, child, ref xf))
             {
                 AddFound((Collider)fixture.Tag);
                 break;

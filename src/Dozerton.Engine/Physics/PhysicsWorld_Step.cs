@@ -6,7 +6,7 @@ namespace Dozerton.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>One physics step: transforms in, joints made, the world stepped, transforms out, reports.</summary>
+    /// <summary>One physics step: transforms in, joints made (on synced bodies), the world stepped, transforms out, reports.</summary>
     protected internal override void OnFixedStep() => Step(Time.FixedStep);
 
     /// <summary>Runs one step outside the frame (tests: see the world exactly one step on).</summary>
@@ -14,8 +14,8 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        ResolvePendingJoints();
         SyncTransformsIn();
+        ResolvePendingJoints();
         ApplyBodyForces(dt);
         StepCount++;
         _world.Step(dt, ref _iterations);
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         {
             return; // the body's own sync covered it
         }
-        var m = AetherMath.ObjectToFrame(t, host.Position.ToNum(), host.Rotation);
+        var m = c._hostBody.ObjectToFrameMatrix(t);
         if (!AetherMath.NearlyEqual(m, c._builtMatrix))
         {
             RebuildShapes(c);
@@ -107,17 +107,63 @@ public sealed partial class PhysicsWorld
     private void ApplyBodyForces(float dt)
     {
         var g = _world.Gravity;
+        bool anyFast = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             var body = b._body!;
             b.BeginMove(dt);
-            if (b.GravityScale != 1f && body.BodyType == AeBodyType.Dynamic && body.Awake)
+            if (body.BodyType != AeBodyType.Dynamic || !body.Awake)
+            {
+                continue;
+            }
+            if (b.GravityScale != 1f)
             {
                 body.ApplyForce(g * (body.Mass * b.GravityScale));
             }
+            anyFast |= b.MovesFast(dt);
+        }
+        SetContinuousCollision(anyFast);
+        if (anyFast)
+        {
+            ContinuousSteps++;
         }
     }
+
+    /// <summary>Steps so far in which continuous collision ran (some body moved fast against its size).</summary>
+    public int ContinuousSteps { get; private set; }
+
+    /// <summary>
+    /// Continuous collision (stopping fast bodies from passing through thin ground) runs only in
+    /// steps where some awake body moves fast against its own size. The library decides it by a
+    /// flag on the static and kinematic side of each contact, so the flag is set there, for all of
+    /// them at once; slow steps then skip the library's time-of-impact pass, which allocates.
+    /// </summary>
+    private void SetContinuousCollision(bool on)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i]._body!;
+            if (body.BodyType != AeBodyType.Dynamic)
+            {
+                body.IgnoreCCD = !on;
+            }
+        }
+        if (on == _continuous)
+        {
+            return;
+        }
+        _continuous = on;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i]._ownsHost)
+            {
+                _colliders[i]._host!.IgnoreCCD = !on;
+            }
+        }
+    }
+
+    private bool _continuous = true;
 
     private void EndMoves()
     {
