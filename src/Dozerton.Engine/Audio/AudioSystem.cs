@@ -5,7 +5,7 @@ namespace Dozerton.Engine.Audio;
 /// <summary>
 /// The runtime's audio: the listener's master volume and every playing voice. Voices advance on
 /// unscaled time (sound does not slow with the time scale); a voice that does not loop ends
-/// when its clip does.
+/// when its clip does. The clock is the engine's own, so headless runs know when a sound ends.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -13,17 +13,20 @@ public sealed class AudioSystem
     {
         public AudioSource Source = null!;
         public AudioClip Clip = null!;
-        public float Volume;
+        public float VolumeScale;
         public bool Loop;
         public bool Main;
         public double Position;
         public int BackendId;
     }
 
+    private const int PlayedLogLimit = 100_000;
+
     private readonly List<Voice> _voices = new();
     private readonly Stack<Voice> _free = new();
     private readonly Log _log;
     private float _masterVolume = 1f;
+    private bool _warnedNoDevice;
 
     internal AudioSystem(Log log, IAudioBackend backend)
     {
@@ -40,44 +43,29 @@ public sealed class AudioSystem
         set
         {
             _masterVolume = Math.Clamp(value, 0f, 1f);
-            foreach (var v in _voices)
+            for (int i = 0; i < _voices.Count; i++)
             {
+                var v = _voices[i];
                 Backend.Update(v.BackendId, Loudness(v), v.Source.Pitch);
             }
         }
     }
 
-    /// <summary>Voices playing now.</summary>
+    /// <summary>Voices playing now, one-shots included.</summary>
     public int VoiceCount => _voices.Count;
 
-    /// <summary>Every clip started since the runtime was made, by name, oldest first (tests read it).</summary>
+    /// <summary>Every clip started since the runtime was made, by name, oldest first (tests read it; capped at 100000).</summary>
     public List<string> PlayedLog { get; } = new();
 
-    public bool IsPlaying(AudioSource source)
-    {
-        foreach (var v in _voices)
-        {
-            if (v.Source == source && v.Main)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool IsPlaying(AudioSource source) => MainVoice(source) is not null;
 
-    public float PlaybackTime(AudioSource source)
-    {
-        foreach (var v in _voices)
-        {
-            if (v.Source == source && v.Main)
-            {
-                return (float)v.Position;
-            }
-        }
-        return 0f;
-    }
+    /// <summary>Seconds into the source's main clip; 0 when it plays nothing.</summary>
+    public float PlaybackTime(AudioSource source) => MainVoice(source) is { } v ? (float)v.Position : 0f;
 
-    internal void Play(AudioSource source, AudioClip clip, float volume, bool loop, bool main)
+    /// <summary>The loudness handed to the back end for a source's main clip (volume × master, 0 when muted); 0 when it plays nothing.</summary>
+    public float EffectiveVolume(AudioSource source) => MainVoice(source) is { } v ? Loudness(v) : 0f;
+
+    internal void Play(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool main)
     {
         if (main)
         {
@@ -86,13 +74,13 @@ public sealed class AudioSystem
         var v = _free.Count > 0 ? _free.Pop() : new Voice();
         v.Source = source;
         v.Clip = clip;
-        v.Volume = volume;
+        v.VolumeScale = volumeScale;
         v.Loop = loop;
         v.Main = main;
         v.Position = 0;
         v.BackendId = Backend.Start(clip, Loudness(v), source.Pitch, loop);
         _voices.Add(v);
-        if (PlayedLog.Count < 100_000)
+        if (PlayedLog.Count < PlayedLogLimit)
         {
             PlayedLog.Add(clip.Name);
         }
@@ -102,14 +90,11 @@ public sealed class AudioSystem
 
     internal void SourceChanged(AudioSource source)
     {
-        foreach (var v in _voices)
+        for (int i = 0; i < _voices.Count; i++)
         {
+            var v = _voices[i];
             if (v.Source == source)
             {
-                if (v.Main)
-                {
-                    v.Volume = source.Volume;
-                }
                 Backend.Update(v.BackendId, Loudness(v), source.Pitch);
             }
         }
@@ -136,6 +121,28 @@ public sealed class AudioSystem
         Backend.Pump();
     }
 
+    /// <summary>Logs, once per runtime, that there is no sound device; the game goes on silently.</summary>
+    internal void WarnNoDevice()
+    {
+        if (!_warnedNoDevice)
+        {
+            _warnedNoDevice = true;
+            _log.Warning("no audio device: the game runs silently");
+        }
+    }
+
+    private Voice? MainVoice(AudioSource source)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            if (_voices[i].Source == source && _voices[i].Main)
+            {
+                return _voices[i];
+            }
+        }
+        return null;
+    }
+
     private void StopVoices(AudioSource source, bool mainOnly)
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
@@ -158,7 +165,5 @@ public sealed class AudioSystem
         _free.Push(v);
     }
 
-    private float Loudness(Voice v) => v.Source.Mute ? 0f : v.Volume * _masterVolume;
-
-    internal void WarnNoDevice() => _log.Warning("no audio device: the game runs silently");
+    private float Loudness(Voice v) => v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * _masterVolume;
 }

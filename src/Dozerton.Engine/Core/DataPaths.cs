@@ -3,7 +3,7 @@ namespace Dozerton.Engine.Core;
 /// <summary>Where the game keeps its data and finds its content.</summary>
 public static class DataPaths
 {
-    /// <summary>$XDG_DATA_HOME/dozerton, else ~/.local/share/dozerton.</summary>
+    /// <summary>$XDG_DATA_HOME/dozerton (when it is an absolute path), else ~/.local/share/dozerton; the folder may not exist yet.</summary>
     public static string DefaultDataFolder()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -11,7 +11,13 @@ public static class DataPaths
         {
             return Path.Combine(xdg, "dozerton");
         }
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Without DoNotVerify a home folder that does not exist yet comes back as "", which would
+        // put the player's data in whatever the working folder happens to be.
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Path.GetTempPath();
+        }
         return Path.Combine(home, ".local", "share", "dozerton");
     }
 

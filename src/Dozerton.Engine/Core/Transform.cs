@@ -360,6 +360,7 @@ public sealed class Transform
     {
         float r = MathF.Round(degrees);
         float v = MathF.Abs(degrees - r) < 1e-3f ? r : degrees;
-        return v >= 360f ? v - 360f : v;
+        // Adding +0 turns a -0 into +0, so callers comparing angles never meet a negative zero.
+        return (v >= 360f ? v - 360f : v) + 0f;
     }
 }

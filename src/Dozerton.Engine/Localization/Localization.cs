@@ -15,7 +15,8 @@ public sealed class Localization
     public const string DefaultLanguage = "en";
 
     private readonly Dictionary<string, Language> _languages = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    // Missing terms already reported, per language, so each is reported once.
+    private readonly Dictionary<string, HashSet<string>> _warned = new(StringComparer.Ordinal);
     private readonly SettingsStore _settings;
     private readonly Log _log;
     private Language? _current;
@@ -32,7 +33,11 @@ public sealed class Localization
             }
         }
         string wanted = settings.GetString(SettingKey, DefaultLanguage);
-        _current = _languages.GetValueOrDefault(wanted) ?? _languages.GetValueOrDefault(DefaultLanguage) ?? _languages.Values.FirstOrDefault();
+        _current = _languages.GetValueOrDefault(wanted) ?? _languages.GetValueOrDefault(DefaultLanguage) ?? _languages.Values.MinBy(l => l.Code, StringComparer.Ordinal);
+        if (_current is not null && _current.Code != wanted && settings.HasKey(SettingKey))
+        {
+            log.Warning($"the stored language '{wanted}' has no language file; using '{_current.Code}'");
+        }
     }
 
     /// <summary>One language: its code, its own display name and its terms.</summary>
@@ -48,9 +53,9 @@ public sealed class Localization
     public event Action? LanguageChanged;
 
     /// <summary>Chooses the language by code and remembers it; an unknown code logs a warning and changes nothing.</summary>
-    public bool SetLanguage(string code)
+    public bool SetLanguage(string? code)
     {
-        if (!_languages.TryGetValue(code, out var lang))
+        if (code is null || !_languages.TryGetValue(code, out var lang))
         {
             _log.Warning($"unknown language '{code}'");
             return false;
@@ -67,16 +72,22 @@ public sealed class Localization
 
     public bool HasTerm(string key) => _current is not null && _current.Terms.ContainsKey(key);
 
-    /// <summary>The translation of a term in the current language; its key (and one warning) when missing.</summary>
+    /// <summary>The translation of a term in the current language; its key when missing (with one warning per term and language).</summary>
     public string Term(string key)
     {
         if (_current is not null && _current.Terms.TryGetValue(key, out var text))
         {
             return text;
         }
-        if (_warned.Add(key))
+        string language = CurrentLanguage;
+        if (!_warned.TryGetValue(language, out var warned))
         {
-            _log.Warning($"missing term '{key}' in language '{CurrentLanguage}'");
+            warned = new HashSet<string>(StringComparer.Ordinal);
+            _warned[language] = warned;
+        }
+        if (warned.Add(key))
+        {
+            _log.Warning($"missing term '{key}' in language '{language}'");
         }
         return key;
     }
@@ -84,15 +95,42 @@ public sealed class Localization
     private void LoadFile(string file)
     {
         string code = Path.GetFileNameWithoutExtension(file);
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            _log.Error($"{file}: $: not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}); the language is left out");
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{file}: cannot read language file: {ex.Message}");
+            return;
+        }
+        using (doc)
+        {
             var root = doc.RootElement;
-            string name = root.TryGetProperty("name", out var n) ? n.GetString() ?? code : code;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                _log.Error($"{file}: $: a language file is an object with \"name\" and \"terms\"");
+                return;
+            }
             if (!root.TryGetProperty("terms", out var terms) || terms.ValueKind != JsonValueKind.Object)
             {
                 _log.Error($"{file}: $.terms: a language file needs a \"terms\" object");
                 return;
+            }
+            string name = code;
+            if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
+            {
+                name = n.GetString()!;
+            }
+            else
+            {
+                _log.Error($"{file}: $.name: a language needs its own name as a text (\"English\"); '{code}' is shown instead");
             }
             var dict = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in terms.EnumerateObject())
@@ -105,10 +143,6 @@ public sealed class Localization
                 dict[p.Name] = p.Value.GetString()!;
             }
             _languages[code] = new Language(code, name, dict);
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"{file}: cannot read language file: {ex.Message}");
         }
     }
 }

@@ -45,7 +45,8 @@ public sealed class DrawList
 
     private static int Compare(DrawCommand a, DrawCommand b)
     {
-        int c = a.Space.CompareTo(b.Space);
+        // Compared as numbers: Enum.CompareTo takes an object and would box twice per comparison.
+        int c = ((int)a.Space).CompareTo((int)b.Space);
         if (c != 0)
         {
             return c;

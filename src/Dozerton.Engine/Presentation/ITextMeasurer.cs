@@ -2,9 +2,12 @@ using System.Numerics;
 
 namespace Dozerton.Engine.Presentation;
 
-/// <summary>Measures text as the renderer will draw it, so layout can size boxes to their text.</summary>
+/// <summary>
+/// Measures text as the renderer will draw it, so layout can size boxes. The desktop host sets
+/// one that reads its font; headless runs use <see cref="EstimatedTextMeasurer"/>.
+/// </summary>
 public interface ITextMeasurer
 {
-    /// <summary>Width of the widest line and height of all lines, in the units of <paramref name="fontSize"/>.</summary>
-    Vector2 Measure(string text, float fontSize);
+    /// <summary>Width of the widest line and height of all lines ('\n' breaks), in the units of <paramref name="fontSize"/> (a line is fontSize high).</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
 }

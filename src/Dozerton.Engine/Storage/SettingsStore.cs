@@ -27,6 +27,7 @@ public sealed class SettingsStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private bool _failing;
 
     public SettingsStore(string? filePath, Log log)
     {
@@ -87,7 +88,7 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Writes the file if anything changed. Returns false (and logs) when the disk refused.</summary>
+    /// <summary>Writes the file if anything changed. Returns false when the disk refused (logged once until a save succeeds).</summary>
     public bool Save()
     {
         if (!IsDirty)
@@ -103,11 +104,17 @@ public sealed class SettingsStore
         {
             AtomicFile.Write(FilePath, Serialize());
             IsDirty = false;
+            _failing = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"cannot save settings to {FilePath}: {ex.Message}");
+            // The runtime retries at the end of every frame that finds the store dirty: say it once, not every frame.
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Error($"cannot save settings to {FilePath}: {ex.Message}; saving will be retried");
+            }
             return false;
         }
     }
@@ -115,13 +122,18 @@ public sealed class SettingsStore
     private void Set(string key, Entry entry)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        if (_entries.TryGetValue(key, out var old) && old == entry)
+        if (_entries.TryGetValue(key, out var old) && Same(old, entry))
         {
             return;
         }
         _entries[key] = entry;
         IsDirty = true;
     }
+
+    // Floats compare by their bits: 0 and -0 are different settings, and NaN equals itself.
+    private static bool Same(Entry a, Entry b) =>
+        a.Kind == b.Kind && a.Int == b.Int && a.Text == b.Text
+        && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float);
 
     private byte[] Serialize()
     {
@@ -169,7 +181,7 @@ public sealed class SettingsStore
         {
             Parse(File.ReadAllBytes(path));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             _entries.Clear();
             string aside = MoveAside(path);
@@ -187,24 +199,46 @@ public sealed class SettingsStore
         }
         foreach (var p in entries.EnumerateObject())
         {
-            var v = p.Value;
-            if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("type", out var type) || !v.TryGetProperty("value", out var value))
-            {
-                throw new InvalidDataException($"entry \"{p.Name}\" needs a type and a value");
-            }
-            _entries[p.Name] = type.GetString() switch
-            {
-                "int" => new Entry(Kind.Int, value.GetInt32(), 0f, null),
-                "float" => new Entry(Kind.Float, 0, float.Parse(value.GetString() ?? "", NumberStyles.Float, CultureInfo.InvariantCulture), null),
-                "text" => new Entry(Kind.Text, 0, 0f, value.GetString() ?? throw new InvalidDataException($"entry \"{p.Name}\" has no text")),
-                var other => throw new InvalidDataException($"entry \"{p.Name}\" has unknown type \"{other}\""),
-            };
+            _entries[p.Name] = ParseEntry(p.Name, p.Value);
+        }
+    }
+
+    private static Entry ParseEntry(string key, JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Object
+            || !v.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !v.TryGetProperty("value", out var value))
+        {
+            throw new InvalidDataException($"entry \"{key}\" needs a type and a value");
+        }
+        string kind = type.GetString()!;
+        switch (kind)
+        {
+            case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+                return new Entry(Kind.Int, i, 0f, null);
+            case "float" when value.ValueKind == JsonValueKind.String
+                && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
+                return new Entry(Kind.Float, 0, f, null);
+            case "float" when value.ValueKind == JsonValueKind.Number:
+                return new Entry(Kind.Float, 0, value.GetSingle(), null);
+            case "text" when value.ValueKind == JsonValueKind.String:
+                return new Entry(Kind.Text, 0, 0f, value.GetString());
+            case "int" or "float" or "text":
+                throw new InvalidDataException($"entry \"{key}\" has a {kind} type but the value {value.GetRawText()}");
+            default:
+                throw new InvalidDataException($"entry \"{key}\" has unknown type \"{kind}\"");
         }
     }
 
     private static string MoveAside(string path)
     {
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string aside = path + ".corrupt-" + stamp;
+        // Two bad starts in the same millisecond must not lose the first file's bytes.
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
         try
         {
             File.Move(path, aside);

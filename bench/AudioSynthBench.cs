@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Text;
+using Dozerton.Engine.Audio;
+
+namespace Dozerton.Bench;
+
+/// <summary>
+/// Synthesis speed of a 60 s music track (six voices, chords and drums; the music example of
+/// docs/audio-format.md). With
+/// <c>--wav OUT.wav [DESCRIPTION.json]</c> it instead writes a description (or the bench's own
+/// track) to a 16-bit WAV file, to listen to or measure a sound while authoring it.
+/// </summary>
+public sealed class AudioSynthBench : IBench
+{
+    private const string Track = """
+        {
+          "tempo": 112,
+          "volume": 0.55,
+          "loop": true,
+          "instruments": {
+            "lead": { "wave": "square", "duty": 0.25, "volume": 0.22, "attack": 0.01, "decay": 0.15, "sustain": 0.6, "release": 0.08,
+                      "vibrato": { "rate": 5.5, "depth": 0.12, "delay": 0.15 }, "filter": { "type": "lowpass", "cutoff": 3200 } },
+            "bass": { "wave": "triangle", "volume": 0.5, "attack": 0.005, "decay": 0.2, "sustain": 0.5, "release": 0.05, "gate": 0.8 },
+            "pad": { "wave": "saw", "volume": 0.07, "attack": 0.08, "decay": 0.3, "sustain": 0.7, "release": 0.3, "detune": 6,
+                     "filter": { "type": "lowpass", "cutoff": 1400 } },
+            "kick": { "wave": "sine", "freq": 110, "slide": -18, "slideTime": 0.08, "volume": 0.8, "attack": 0.001, "decay": 0.16, "sustain": 0, "release": 0.02 },
+            "snare": { "wave": "noise", "volume": 0.3, "attack": 0.001, "decay": 0.12, "sustain": 0, "release": 0.03,
+                       "filter": { "type": "bandpass", "cutoff": 1800, "q": 0.8 } },
+            "hat": { "wave": "noise", "volume": 0.12, "attack": 0.001, "decay": 0.04, "sustain": 0, "release": 0.01,
+                     "filter": { "type": "highpass", "cutoff": 7000 } }
+          },
+          "voices": [
+            { "instrument": "lead", "repeat": 7, "notes": [
+              "E5 - D5 E5 G5 - E5 - | D5 - B4 D5 G5 - D5 - | C5 - A4 C5 E5 - D5 C5 | A4 - C5 - F5 - E5 -" ] },
+            { "instrument": "bass", "repeat": 7, "notes": "(C2 . C3 .)*2 (G1 . G2 .)*2 (A1 . A2 .)*2 (F1 . F2 .)*2" },
+            { "instrument": "pad", "repeat": 7, "notes": "C4maj - - - - - - - G3maj - - - - - - - A3m - - - - - - - F3maj - - - - - - -" },
+            { "instrument": "kick", "repeat": 28, "notes": "x . . . x . . ." },
+            { "instrument": "snare", "repeat": 28, "notes": ". . x . . . x ." },
+            { "instrument": "hat", "repeat": 28, "notes": "x@0.7 x@0.35 x@0.7 x@0.35 x@0.7 x@0.35 x@0.7 x@0.35" }
+          ]
+        }
+        """;
+
+    public string Name => "audio-synth";
+
+    public string Description => "synthesis of a 60 s music track; --wav OUT [FILE.json] writes a sound to listen to";
+
+    public void Run(string[] args)
+    {
+        if (args.Length >= 2 && args[0] == "--wav")
+        {
+            WriteWav(args[1], args.Length >= 3 ? args[2] : null);
+            return;
+        }
+        byte[] json = Encoding.UTF8.GetBytes(Track);
+        var clip = SoundSynthesizer.FromJson("bench", json, "bench track");
+        Console.WriteLine($"track: {clip.Length:0.00} s, {clip.Samples.Length} samples");
+        const int runs = 9;
+        var times = new double[runs];
+        for (int i = 0; i < runs; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            SoundSynthesizer.FromJson("bench", json, "bench track");
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"synthesis: median {times[runs / 2]:0.0} ms, best {times[0]:0.0} ms over {runs} runs " +
+            $"({clip.Length / (times[runs / 2] / 1000.0):0}x real time)");
+    }
+
+    private static void WriteWav(string output, string? descriptionFile)
+    {
+        byte[] json = descriptionFile is null ? Encoding.UTF8.GetBytes(Track) : File.ReadAllBytes(descriptionFile);
+        var log = new Dozerton.Engine.Core.Log();
+        var clip = SoundSynthesizer.FromJson(Path.GetFileNameWithoutExtension(output), json, descriptionFile ?? "bench track", log);
+        using var file = new BinaryWriter(File.Create(output));
+        int dataBytes = clip.Samples.Length * 2;
+        file.Write("RIFF"u8);
+        file.Write(36 + dataBytes);
+        file.Write("WAVEfmt "u8);
+        file.Write(16);
+        file.Write((short)1);
+        file.Write((short)1);
+        file.Write(clip.SampleRate);
+        file.Write(clip.SampleRate * 2);
+        file.Write((short)2);
+        file.Write((short)16);
+        file.Write("data"u8);
+        file.Write(dataBytes);
+        float peak = 0f;
+        foreach (float s in clip.Samples)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+            file.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+        }
+        Console.WriteLine($"{output}: {clip.Length:0.000} s, peak {peak:0.000}");
+    }
+}
