@@ -12,9 +12,6 @@ public sealed class LayerNames
 {
     public const int Count = 32;
 
-    /// <summary>The physics configuration file under content/config.</summary>
-    internal const string PhysicsConfigFile = "physics.json";
-
     private readonly string[] _names = new string[Count];
     private readonly Log? _log;
 
