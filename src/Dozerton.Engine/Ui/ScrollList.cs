@@ -142,6 +142,10 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
     public override void Update()
     {
         Advance(Runtime.Time.UnscaledDeltaTime);
+        if (!_moved)
+        {
+            SetPosition(float.NegativeInfinity);
+        }
         PlaceViews();
         if (GetComponent<ScrollSnapper>() is { } snapper)
         {
@@ -151,7 +155,7 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
 
     private float Stride => ItemWidth + Spacing;
 
-    private float ViewportWidth => Viewport is null ? 0f : Viewport.Size.X;
+    private float ViewportWidth => (Viewport ?? RectTransform.Of(SceneObject)).Size.X;
 
     private bool Snaps => GetComponent<ScrollSnapper>() is { Enabled: true };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui;
 
 namespace Dozerton.Engine.Tests.Ui;
@@ -25,8 +26,8 @@ public class ControlTests
     public void ATapFlipsAToggleAndItsLook()
     {
         var rig = new UiRig();
-        var on = new global::Dozerton.Engine.Presentation.Sprite("on", null, Vector2.One);
-        var off = new global::Dozerton.Engine.Presentation.Sprite("off", null, Vector2.One);
+        var on = new Sprite("on", null, Vector2.One);
+        var off = new Sprite("off", null, Vector2.One);
         var toggle = UiFactory.CreateToggle(rig.Root, "sound", on, off, isOn: true);
         var check = UiFactory.CreateImage(toggle.Transform, "check", null);
         check.RaycastTarget = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
+using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui;
 
 namespace Dozerton.Engine.Tests.Ui;
@@ -228,7 +229,7 @@ public class PointerRoutingTests
     {
         foreach (var c in rig.Runtime.Render.DrawList.Commands)
         {
-            if (c.Space == global::Dozerton.Engine.Presentation.DrawSpace.Screen && c.Size == image.Rect.LaidOutSize && c.Transform == image.Rect.LocalToScreen)
+            if (c.Space == DrawSpace.Screen && c.Size == image.Rect.LaidOutSize && c.Transform == image.Rect.LocalToScreen)
             {
                 return c.Color;
             }
