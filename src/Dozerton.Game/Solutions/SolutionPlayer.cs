@@ -41,6 +41,9 @@ public sealed partial class SolutionPlayer : RuntimeSystem
 
     public SolutionScript? Script => _script;
 
+    /// <summary>Raised once when a run ends, won or failed.</summary>
+    public event Action<SolutionPlayer>? Ended;
+
     /// <summary>Adds a player to a runtime's frame; it stays idle until <see cref="Play"/>.</summary>
     public static SolutionPlayer AddTo(Runtime runtime) => runtime.AddSystem(new SolutionPlayer(runtime));
 
@@ -75,6 +78,10 @@ public sealed partial class SolutionPlayer : RuntimeSystem
         if (State == SolutionState.Playing)
         {
             WriteSticks();
+        }
+        else
+        {
+            Ended?.Invoke(this);
         }
     }
 
