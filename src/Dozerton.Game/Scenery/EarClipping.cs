@@ -9,7 +9,7 @@ public static class EarClipping
     public static int[] Triangulate(IReadOnlyList<Vector2> points)
     {
         int n = points.Count;
-        if (n < 3)
+        if (n < 3 || Crosses(points))
         {
             return [];
         }
@@ -30,6 +30,36 @@ public static class EarClipping
         }
         result.AddRange(order);
         return result.ToArray();
+    }
+
+    /// <summary>True when two edges that do not share a corner cross or touch.</summary>
+    private static bool Crosses(IReadOnlyList<Vector2> points)
+    {
+        int n = points.Count;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue;
+                }
+                if (SegmentsMeet(points[i], points[(i + 1) % n], points[j], points[(j + 1) % n]))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float d1 = Cross(c, d, a);
+        float d2 = Cross(c, d, b);
+        float d3 = Cross(a, b, c);
+        float d4 = Cross(a, b, d);
+        return ((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f));
     }
 
     private static bool ClipOneEar(IReadOnlyList<Vector2> points, List<int> order, List<int> result)
