@@ -26,6 +26,8 @@ public sealed class GroundPiece : Behaviour, IDrawable
     private readonly Vector2[] _leftSide = new Vector2[2];
     private readonly Vector2[] _bottom = new Vector2[2];
     private int _layerIndex = -1;
+    private Vector2 _viewMin;
+    private Vector2 _viewMax;
 
     /// <summary>Length of the surface to the right of the object, world units.</summary>
     public float Width = 2f;
@@ -85,6 +87,9 @@ public sealed class GroundPiece : Behaviour, IDrawable
             _layerIndex = Runtime.Render.SortingLayerIndex(SortingLayer);
         }
         var world = RenderSystem.To2D(Transform.LocalToWorld, false, false);
+        var halfView = new Vector2(view.VisibleWidth, view.VisibleHeight) * 0.5f;
+        _viewMin = view.Center - halfView;
+        _viewMax = view.Center + halfView;
         int columns = Math.Max(1, (int)MathF.Round(Width / top.Size.X));
         float tileWidth = Width / columns;
         float rowHeight = MathF.Min(top.Size.Y, Depth + SurfaceInset);
@@ -150,6 +155,11 @@ public sealed class GroundPiece : Behaviour, IDrawable
     private void AddTile(DrawList list, in Matrix3x2 world, Sprite sprite, Vector2 topLeft, Vector2 size, bool flip)
     {
         const float overlap = 0.01f;
+        var centre = topLeft + new Vector2(size.X * 0.5f, -size.Y * 0.5f);
+        if (!InView(Vector2.Transform(centre, world), size.Length() * 0.5f))
+        {
+            return;
+        }
         ref var c = ref list.Add();
         c.Kind = DrawKind.Sprite;
         c.Sprite = sprite;
@@ -158,7 +168,6 @@ public sealed class GroundPiece : Behaviour, IDrawable
         c.Color = Color;
         c.Size = size + new Vector2(overlap, overlap);
         c.Pivot = new Vector2(0.5f, 0.5f);
-        var centre = topLeft + new Vector2(size.X * 0.5f, -size.Y * 0.5f);
         var local = Matrix3x2.CreateTranslation(centre);
         if (flip)
         {
@@ -166,6 +175,10 @@ public sealed class GroundPiece : Behaviour, IDrawable
         }
         c.Transform = local * world;
     }
+
+    // Off-screen tiles are left out here already: a long level has hundreds, and the draw list sorts all it gets.
+    private bool InView(Vector2 centre, float radius) =>
+        centre.X + radius >= _viewMin.X && centre.X - radius <= _viewMax.X && centre.Y + radius >= _viewMin.Y && centre.Y - radius <= _viewMax.Y;
 
     private void AddLine(DrawList list, in Matrix3x2 world, Vector2[] points, Vector2 a, Vector2 b)
     {
