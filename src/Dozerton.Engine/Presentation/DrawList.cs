@@ -45,8 +45,8 @@ public sealed class DrawList
 
     private static int Compare(DrawCommand a, DrawCommand b)
     {
-        // Compared as numbers: an enum's CompareTo takes an object and would box every call.
-        int c = ((byte)a.Space).CompareTo((byte)b.Space);
+        // Compared as numbers: Enum.CompareTo takes an object and would box twice per comparison.
+        int c = ((int)a.Space).CompareTo((int)b.Space);
         if (c != 0)
         {
             return c;

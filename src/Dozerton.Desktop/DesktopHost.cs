@@ -1,0 +1,329 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Dozerton.Engine.Core;
+using Dozerton.Engine.Presentation;
+using Raylib_cs;
+
+namespace Dozerton.Desktop;
+
+/// <summary>
+/// The game in a window: opens the raylib window, sound device, font and renderer, makes the
+/// runtime, loads the start scene, then runs one runtime frame per window frame until the
+/// window closes (or --frames runs out), and shuts down cleanly with the settings saved.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Dozerton";
+
+    private readonly LaunchOptions _options;
+    private readonly string _contentRoot;
+    private readonly string _dataFolder;
+    private readonly RaylibInput _input = new();
+    private readonly ErrorBanner _banner = new();
+    private volatile bool _quitAsked;
+    private Runtime _runtime = null!;
+    private RaylibRenderer _renderer = null!;
+    private bool _focused;
+    private bool _minimised;
+    private int _raylibCaptures;
+    private int _frameFailures;
+    private PosixSignalRegistration? _sigterm;
+
+    public DesktopHost(LaunchOptions options, string contentRoot)
+    {
+        _options = options;
+        _contentRoot = contentRoot;
+        _dataFolder = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataFolder());
+    }
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        // ---- Set-up. The font lookup and the SVG code's first use run while the window opens.
+        var fontFile = Task.Run(() => FontAtlas.FindFontFile());
+        var warmUp = Task.Run(SvgRasterizer.WarmUp);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var audio = new RaylibAudioBackend(_options.Mute);
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            ContentRoot = _contentRoot,
+            DataFolder = _dataFolder,
+            AudioBackend = audio,
+            LogToConsole = true,
+        });
+        _runtime = runtime;
+        runtime.Launch = _options;
+        if (!TryStartScene(out string? startScene, out string? badFlag))
+        {
+            Console.Error.WriteLine($"{Title}: {badFlag}");
+            return 2;
+        }
+        if (!OpenWindow())
+        {
+            runtime.Log.Error("no window could be opened (is a display available? set DISPLAY, or run under xvfb-run)");
+            return 1;
+        }
+        int code;
+        using (var font = FontAtlas.Load(fontFile.Result, runtime.Log))
+        using (_renderer = new RaylibRenderer(font) { Log = runtime.Log })
+        {
+            runtime.Log.Info($"font: {font.Description}");
+            ReportWarmUp(warmUp);
+            runtime.Render.Renderer = _renderer;
+            _input.Read(runtime.Input);
+            // The start scene is made now, so the first frame already shows it.
+            startScene ??= runtime.Scenes.SceneNameAt(0);
+            if (startScene is not null)
+            {
+                runtime.Scenes.LoadSceneNow(startScene);
+            }
+            else
+            {
+                runtime.Scenes.LoadScene(0);
+            }
+            code = Loop();
+
+            // ---- Shut-down.
+            runtime.Shutdown();
+            if (_options.Report is { } report && RunReport.Write(runtime, report))
+            {
+                runtime.Log.Info($"report written to {Path.GetFullPath(report)}");
+            }
+            runtime.Render.Renderer = new HeadlessRenderer();
+        }
+        _sigterm?.Dispose();
+        Raylib.CloseWindow();
+        return code;
+    }
+
+    /// <summary>The scene asked for by --scene or --level; false with a message when it does not exist. Null means position 0 of the scene list.</summary>
+    private bool TryStartScene(out string? scene, out string? error)
+    {
+        var scenes = _runtime.Scenes;
+        scene = null;
+        error = null;
+        if (_options.Scene is { } name)
+        {
+            scene = name;
+            if (!scenes.Exists(name))
+            {
+                error = $"--scene {name}: there is no scene '{name}' (content/scenes/{name}.json)";
+            }
+        }
+        else if (_options.Level is { } level)
+        {
+            scene = scenes.SceneNameAt(level);
+            if (scene is null)
+            {
+                error = $"--level {level}: the scene list (content/config/scenes.json) has no level {level}";
+            }
+            else if (!scenes.Exists(scene))
+            {
+                error = $"--level {level}: there is no scene '{scene}' (content/scenes/{scene}.json)";
+            }
+        }
+        return error is null;
+    }
+
+    private bool OpenWindow()
+    {
+        int width = _options.Width > 0 ? _options.Width : DefaultWidth;
+        int height = _options.Height > 0 ? _options.Height : DefaultHeight;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(320, 240);
+        if (_options.Fullscreen == true)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _focused = Raylib.IsWindowFocused();
+        _minimised = Raylib.IsWindowMinimized();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            _quitAsked = true;
+        };
+        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            _quitAsked = true;
+        });
+        return true;
+    }
+
+    private int Loop()
+    {
+        int code = 0;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !_quitAsked)
+        {
+            // ---- Update: window state and devices.
+            WatchWindow();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            _input.Read(_runtime.Input);
+
+            // ---- Draw: the runtime's frame draws the scene through the renderer.
+            Raylib.BeginDrawing();
+            RunFrame();
+            _banner.Draw(_renderer, _runtime.Scenes.LoadError, _runtime.Render.View);
+            frames++;
+            bool last = _options.Frames is { } n && frames >= n;
+            if (screenshotKey)
+            {
+                SaveScreenshot(NewScreenshotPath());
+            }
+            if (last && _options.Screenshot is { } file && !SaveScreenshot(file))
+            {
+                code = 1;
+            }
+            Raylib.EndDrawing();
+            if (screenshotKey)
+            {
+                RemoveRaylibCapture();
+            }
+            if (frames == 1)
+            {
+                ReportStartup();
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+        return code;
+    }
+
+    private void RunFrame()
+    {
+        try
+        {
+            _runtime.Frame(Raylib.GetFrameTime());
+        }
+        catch (Exception ex)
+        {
+            // The runtime catches what behaviours throw; this is an engine fault. Keep the window
+            // alive and say so, without filling the log with the same fault every frame.
+            if (++_frameFailures <= 10)
+            {
+                _runtime.Log.Error($"the frame failed: {ex}");
+            }
+            if (_frameFailures == 10)
+            {
+                _runtime.Log.Error("frames keep failing; later failures are not logged");
+            }
+        }
+    }
+
+    /// <summary>Tells the runtime when the window gains or loses focus and when it is minimised or restored.</summary>
+    private void WatchWindow()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused)
+            {
+                _input.Reset();
+            }
+            _runtime.SetAppFocus(focused);
+        }
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _runtime.SetAppPause(minimised);
+        }
+    }
+
+    /// <summary>Saves what is drawn so far this frame as a PNG (call before the frame is shown).</summary>
+    private bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"{full}: cannot save the screenshot: {ex.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            _runtime.Log.Info($"screenshot saved to {full}");
+        }
+        else
+        {
+            _runtime.Log.Error($"{full}: cannot save the screenshot");
+        }
+        return saved;
+    }
+
+    // raylib has its own F12 capture built in (it cannot be turned off at run time): it writes
+    // screenshotNNN.png into the working folder, counting from 000 each run. Ours goes to the
+    // data folder, so the copy raylib has just written is removed.
+    private void RemoveRaylibCapture()
+    {
+        string stray = Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{_raylibCaptures:000}.png");
+        _raylibCaptures++;
+        try
+        {
+            if (File.Exists(stray) && DateTime.Now - File.GetLastWriteTime(stray) < TimeSpan.FromSeconds(10))
+            {
+                File.Delete(stray);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"{stray}: raylib's copy of the screenshot could not be removed: {ex.Message}");
+        }
+    }
+
+    private string NewScreenshotPath()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(_dataFolder, "screenshots", $"screenshot-{stamp}.png");
+        for (int i = 2; File.Exists(path); i++)
+        {
+            path = Path.Combine(_dataFolder, "screenshots", $"screenshot-{stamp}-{i}.png");
+        }
+        return path;
+    }
+
+    private void ReportStartup()
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var sprites = _renderer.Sprites;
+        _runtime.Log.Info($"first frame after {ms:0} ms ({sprites.Rasterised} sprite textures made in {sprites.MillisecondsSpent:0} ms)");
+    }
+
+    private void ReportWarmUp(Task warmUp)
+    {
+        try
+        {
+            warmUp.Wait();
+        }
+        catch (AggregateException ex)
+        {
+            // Skia could not even draw a test picture: every sprite will show as a placeholder.
+            _runtime.Log.Error($"the SVG renderer does not work here: {ex.InnerException?.Message ?? ex.Message}");
+        }
+    }
+}
