@@ -9,7 +9,8 @@ namespace Dozerton.Bench;
 /// One vehicle (12 bodies, 10 joints) driving back and forth, 200 boxes resting on a terrain
 /// chain and 20 trigger areas with listeners: the mean time of a frame of one physics step
 /// (FixedUpdate, the step, contact and trigger reports) and the managed bytes it allocates,
-/// once the boxes have settled. Goals: at most 1 ms, under 1 KB.
+/// once the boxes have settled. Goals: at most 1 ms, under 1 KB. Arguments: a step count, and
+/// "awake" to keep every box awake (the worst case, where no box ever rests).
 /// </summary>
 public sealed class PhysicsBench : IBench
 {
@@ -20,8 +21,17 @@ public sealed class PhysicsBench : IBench
     public void Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        bool keepAwake = args.Contains("awake");
         var rt = new Runtime(new RuntimeOptions { LogToConsole = false });
         var scene = BenchScene.Build(rt);
+        if (keepAwake)
+        {
+            // The worst case: no box ever rests asleep.
+            foreach (var box in scene.Boxes)
+            {
+                box.SleepingAllowed = false;
+            }
+        }
 
         for (int i = 0; i < 600; i++)
         {

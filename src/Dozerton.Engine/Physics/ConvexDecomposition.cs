@@ -49,12 +49,13 @@ internal static class ConvexDecomposition
         var polygons = Merge(triangles, points);
         foreach (var poly in polygons)
         {
-            var piece = new Vector2[poly.Count];
+            var piece = new List<Vector2>(poly.Count);
             for (int i = 0; i < poly.Count; i++)
             {
-                piece[i] = points[poly[i]];
+                piece.Add(points[poly[i]]);
             }
-            pieces.Add(piece);
+            // A merge may leave a corner on a straight line; the library wants none.
+            pieces.Add(Clean(piece).ToArray());
         }
         problem = null;
         return true;
@@ -97,6 +98,7 @@ internal static class ConvexDecomposition
         return points;
     }
 
+    /// <summary>Every corner turns left (strictly: no corner on a straight line).</summary>
     internal static bool IsConvex(IReadOnlyList<Vector2> ccw)
     {
         for (int i = 0; i < ccw.Count; i++)
@@ -261,6 +263,7 @@ internal static class ConvexDecomposition
         return null;
     }
 
+    /// <summary>No corner turns right; a straight corner is allowed here and dropped afterwards.</summary>
     private static bool IsConvexIndexed(List<int> ring, List<Vector2> p)
     {
         for (int i = 0; i < ring.Count; i++)
@@ -268,7 +271,7 @@ internal static class ConvexDecomposition
             var a = p[ring[i]];
             var b = p[ring[(i + 1) % ring.Count]];
             var c = p[ring[(i + 2) % ring.Count]];
-            if (Cross(b - a, c - b) <= Epsilon)
+            if (Cross(b - a, c - b) < -Epsilon)
             {
                 return false;
             }

@@ -292,8 +292,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     private void BuildShapes(Collider collider)
     {
-        var host = collider._host!;
-        var m = AetherMath.ObjectToFrame(collider.Transform, host.Position.ToNum(), host.Rotation);
+        var t = collider.Transform;
+        var m = collider._hostBody is { } body
+            ? body.ObjectToFrameMatrix(t)
+            : AetherMath.ObjectToFrame(t, t.Position2D, t.Angle2D * Mathf.Deg2Rad);
         collider._builtMatrix = m;
         collider._builtScale = PhysicsBody.ScaleSignature(collider.Transform);
         collider._layer = collider.SceneObject.Layer;

@@ -6,7 +6,7 @@ namespace Dozerton.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>One physics step: transforms in, joints made, the world stepped, transforms out, reports.</summary>
+    /// <summary>One physics step: transforms in, joints made (on synced bodies), the world stepped, transforms out, reports.</summary>
     protected internal override void OnFixedStep() => Step(Time.FixedStep);
 
     /// <summary>Runs one step outside the frame (tests: see the world exactly one step on).</summary>
@@ -14,8 +14,8 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        ResolvePendingJoints();
         SyncTransformsIn();
+        ResolvePendingJoints();
         ApplyBodyForces(dt);
         StepCount++;
         _world.Step(dt, ref _iterations);
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         {
             return; // the body's own sync covered it
         }
-        var m = AetherMath.ObjectToFrame(t, host.Position.ToNum(), host.Rotation);
+        var m = c._hostBody.ObjectToFrameMatrix(t);
         if (!AetherMath.NearlyEqual(m, c._builtMatrix))
         {
             RebuildShapes(c);

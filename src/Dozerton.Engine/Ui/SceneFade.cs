@@ -17,6 +17,7 @@ public sealed class SceneFade : Behaviour
 
     private Image _cover = null!;
     private bool _holdOneFrame;
+    private double _elapsed;
 
     /// <summary>The scene that loads at full colour.</summary>
     public string TargetScene { get; private set; } = "";
@@ -53,26 +54,30 @@ public sealed class SceneFade : Behaviour
 
     public override void Update()
     {
-        float step = Factor * Time.UnscaledDeltaTime;
+        if (_holdOneFrame)
+        {
+            _holdOneFrame = false;
+            return;
+        }
+        // Alpha from the time spent in the phase, so 1.5 takes exactly 40 frames at 60 per second.
+        _elapsed += Time.UnscaledDeltaTime;
+        float amount = (float)(Factor * _elapsed);
+        bool done = amount >= 1f - 1e-5f;
         switch (Phase)
         {
             case SceneFadePhase.Out:
-                SetAlpha(Alpha + step);
-                if (Alpha >= 1f)
+                SetAlpha(done ? 1f : amount);
+                if (done)
                 {
                     Phase = SceneFadePhase.In;
+                    _elapsed = 0;
                     _holdOneFrame = true;
                     Runtime.Scenes.LoadScene(TargetScene);
                 }
                 break;
             case SceneFadePhase.In:
-                if (_holdOneFrame)
-                {
-                    _holdOneFrame = false;
-                    break;
-                }
-                SetAlpha(Alpha - step);
-                if (Alpha <= 0f)
+                SetAlpha(done ? 0f : 1f - amount);
+                if (done)
                 {
                     Finish();
                 }

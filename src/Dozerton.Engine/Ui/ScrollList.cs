@@ -36,6 +36,7 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
     private readonly List<THolder> _visible = new();
     private readonly Stack<THolder> _pool = new();
     private float _position;
+    private bool _moved;
 
     /// <summary>Number of items.</summary>
     public int ItemsCount { get; private set; }
@@ -85,7 +86,8 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
         }
         _visible.Clear();
         ItemsCount = Math.Max(0, count);
-        SetPosition(_position);
+        // Until something scrolls it, a list rests at its start (a snapping list with its first item centred).
+        SetPosition(_moved ? _position : float.NegativeInfinity);
         PlaceViews();
     }
 
@@ -140,6 +142,10 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
     public override void Update()
     {
         Advance(Runtime.Time.UnscaledDeltaTime);
+        if (!_moved)
+        {
+            SetPosition(float.NegativeInfinity);
+        }
         PlaceViews();
         if (GetComponent<ScrollSnapper>() is { } snapper)
         {
@@ -149,7 +155,7 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
 
     private float Stride => ItemWidth + Spacing;
 
-    private float ViewportWidth => Viewport is null ? 0f : Viewport.Size.X;
+    private float ViewportWidth => (Viewport ?? RectTransform.Of(SceneObject)).Size.X;
 
     private bool Snaps => GetComponent<ScrollSnapper>() is { Enabled: true };
 
@@ -175,6 +181,10 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
         {
             return 0f;
         }
+        if (float.IsNaN(position))
+        {
+            position = 0f;
+        }
         if (Snaps)
         {
             lo = PositionFor(0, 0.5f, 0.5f);
@@ -188,7 +198,11 @@ public abstract partial class ScrollList<THolder> : Behaviour, IPointerDragHandl
         return Mathf.Clamp(position, lo, hi);
     }
 
-    private void SetPosition(float position) => _position = Clamp(position);
+    private void SetPosition(float position)
+    {
+        _position = Clamp(position);
+        _moved |= !float.IsNegativeInfinity(position);
+    }
 
     /// <summary>Gives views to the items that show, takes them from the items that do not, and places them.</summary>
     private void PlaceViews()

@@ -58,6 +58,7 @@ public abstract partial class ScrollList<THolder>
     private void StartAnimation(float to, float duration)
     {
         _velocity = 0f;
+        _moved = true;
         _animating = true;
         _from = _position;
         _to = to;

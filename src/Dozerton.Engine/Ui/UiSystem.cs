@@ -32,9 +32,6 @@ public sealed partial class UiSystem : RuntimeSystem
     /// </summary>
     public Func<Vector2, SceneObject?>? WorldPicker { get; set; }
 
-    /// <summary>Measures texts for layout; null uses the renderer when it can measure, else a font-free estimate.</summary>
-    public ITextMeasurer? TextMeasurer { get; set; }
-
     /// <summary>Pixels a pressed pointer must move before a drag handler (a scroll list) takes it from a button.</summary>
     public float DragThreshold { get; set; } = 10f;
 
@@ -78,16 +75,9 @@ public sealed partial class UiSystem : RuntimeSystem
     /// <summary>Fades to black and loads a scene (see <see cref="FadeToScene(string, Color, float)"/>).</summary>
     public SceneFade FadeToScene(string scene, float factor = 1.7f) => FadeToScene(scene, Color.Black, factor);
 
-    /// <summary>Width and height of a text at a font size, in the units of the font size.</summary>
-    public Vector2 MeasureText(string text, float fontSize)
-    {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
-        {
-            return Vector2.Zero;
-        }
-        var measurer = TextMeasurer ?? _runtime.Render.Renderer as ITextMeasurer;
-        return measurer is not null ? measurer.Measure(text, fontSize) : EstimateText(text, fontSize);
-    }
+    /// <summary>Width and height of a text at a font size, in the units of the font size (through <c>Runtime.TextMeasurer</c>).</summary>
+    public Vector2 MeasureText(string text, float fontSize) =>
+        string.IsNullOrEmpty(text) || fontSize <= 0f ? Vector2.Zero : _runtime.TextMeasurer.Measure(text, fontSize);
 
     protected internal override void OnInput()
     {
@@ -174,28 +164,5 @@ public sealed partial class UiSystem : RuntimeSystem
             }
             _canvases[j + 1] = c;
         }
-    }
-
-    /// <summary>A font-free guess: each character a little over half the font size wide, each line the font size high.</summary>
-    private static Vector2 EstimateText(string text, float fontSize)
-    {
-        int lines = 1;
-        int widest = 0;
-        int current = 0;
-        foreach (char ch in text)
-        {
-            if (ch == '\n')
-            {
-                lines++;
-                current = 0;
-                continue;
-            }
-            if (!char.IsLowSurrogate(ch))
-            {
-                current++;
-                widest = Math.Max(widest, current);
-            }
-        }
-        return new Vector2(widest * 0.55f * fontSize, lines * fontSize);
     }
 }

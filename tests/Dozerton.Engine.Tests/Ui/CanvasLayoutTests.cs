@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozerton.Engine.Input;
+using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui;
 
 namespace Dozerton.Engine.Tests.Ui;
@@ -111,7 +112,7 @@ public class CanvasLayoutTests
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 20f;
         group.PaddingLeft = 10f;
-        group.ChildAlignment = Dozerton.Engine.Presentation.TextAlign.MiddleLeft;
+        group.ChildAlignment = TextAlign.MiddleLeft;
         var text = UiFactory.CreateText(row.Transform, "Info", "abcd", 40f);
         var image = UiFactory.CreateImage(row.Transform, "Info", null);
         image.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 130f;
