@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Physics;
 using Dozerton.Engine.Presentation;
 
 namespace Dozerton.Bench;
 
 /// <summary>
-/// 500 endless tweens of every kind, a particle system at its cap, a shaking camera rig with
+/// 500 endless tweens of every kind, a particle system at its cap hitting the ground, a shaking camera rig with
 /// letterbox bars, an animator, a rope and a rebuilt mesh: managed bytes and time per frame in
 /// steady state (the goal is 0 bytes).
 /// </summary>
@@ -35,12 +36,13 @@ public sealed class PresentationBench : IBench
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Console.WriteLine($"tweens running: {rt.Tweens.Count}, particles: {_particles!.ParticleCount}, draw commands: {rt.Render.DrawList.Count}");
+        Console.WriteLine($"tweens running: {rt.Tweens.Count}, particles: {_particles!.ParticleCount}, particle hits: {_hits!.Count}, draw commands: {rt.Render.DrawList.Count}");
         Console.WriteLine($"bytes per frame: {(double)bytes / frames:0.##} ({bytes} over {frames} frames)");
         Console.WriteLine($"ms per frame: {watch.Elapsed.TotalMilliseconds / frames:0.###}");
     }
 
     private ParticleSystem? _particles;
+    private HitCounter? _hits;
     private MeshRenderer? _mesh;
     private LineRenderer? _rope;
     private float _phase;
@@ -81,11 +83,16 @@ public sealed class PresentationBench : IBench
         _particles = nozzle.AddComponent<ParticleSystem>();
         _particles.EmissionRate = 400f;
         _particles.MaxParticles = 300;
-        _particles.StartLifetime = 1f;
+        _particles.StartLifetime = 1.5f;
         _particles.GravityModifier = 1f;
         _particles.EndSize = 0.3f;
         _particles.EndColor = new Color(1f, 1f, 1f, 0f);
+        _particles.Collision = true;
         _particles.Play();
+        _hits = nozzle.AddComponent<HitCounter>();
+        var ground = rt.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0f, -1f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector2(40f, 1f);
 
         var button = rt.CreateObject("button");
         rt.CreateObject("icon", button.Transform);
@@ -131,5 +138,12 @@ public sealed class PresentationBench : IBench
             idx[k + 4] = b + 3;
             idx[k + 5] = b + 2;
         }
+    }
+
+    private sealed class HitCounter : Behaviour
+    {
+        public int Count;
+
+        public override void OnParticleHit(SceneObject other) => Count++;
     }
 }

@@ -4,6 +4,12 @@ namespace Dozerton.Engine.Core;
 
 public sealed partial class Runtime
 {
-    /// <summary>The collision queries particle systems use; set by the physics world. None: colliding particles pass through (logged once per system).</summary>
-    public IParticleCollisionWorld? ParticleCollision { get; set; }
+    private IParticleCollisionWorld? _particleCollision;
+
+    /// <summary>The collision queries particle systems use: ray casts in <see cref="Physics"/> unless replaced.</summary>
+    public IParticleCollisionWorld ParticleCollision
+    {
+        get => _particleCollision ??= new PhysicsParticleQuery(Physics);
+        set => _particleCollision = value;
+    }
 }

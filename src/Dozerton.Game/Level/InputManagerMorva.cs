@@ -92,16 +92,6 @@ public sealed partial class InputManagerMorva : Behaviour
         LinkPopup(PausePopup, true);
     }
 
-    /// <summary>V or the pad's X taps the switch-vehicle button while it is on screen.</summary>
-    public override void Update()
-    {
-        if (SwitchVehicleHolder.Exists() && SwitchVehicleHolder!.ActiveInHierarchy && !Runtime.Ui.IsInputBlocked
-            && DesktopControls.NextVehiclePressed(Runtime.Input))
-        {
-            SwitchVehicle();
-        }
-    }
-
     public override void Start()
     {
         SetLvlNumber();

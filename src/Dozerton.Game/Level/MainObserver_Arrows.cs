@@ -214,18 +214,21 @@ public sealed partial class MainObserver
         }
     }
 
-    /// <summary>The reached move-to target swells, and 0.7 s later it is hidden.</summary>
+    /// <summary>
+    /// The reached move-to target swells, and 0.7 s later it is hidden. The target is the one of the
+    /// objective current at the start, so a next objective met within those 0.7 s does not change it.
+    /// </summary>
     public IEnumerator<Wait> IEPosCountdown()
     {
-        if (ActiveObjective?.Target is { } target && target.Exists())
+        var target = ActiveObjective?.Target;
+        if (target.Exists())
         {
-            target.PunchScale(Vector3.One, 0.5f, 10f, 1f);
+            target!.PunchScale(Vector3.One, 0.5f, 10f, 1f);
         }
         yield return Wait.Seconds(0.7f);
-        int previous = CurObjective - 1;
-        if (previous >= 0 && previous < Objectives.Count && Objectives[previous].Target.Exists())
+        if (target.Exists())
         {
-            Objectives[previous].Target!.SceneObject.SetActive(false);
+            target!.SceneObject.SetActive(false);
         }
         PosCountDown = default;
     }

@@ -14,6 +14,7 @@ public partial class Controller
 
     private int _ropeMask;
     private int _ropeMaskWithSmall;
+    private bool _ropeMasksMade;
 
     /// <summary>One control step: stick values to part motors, then the drive to the wheels.</summary>
     public virtual void M_Manage()
@@ -103,8 +104,9 @@ public partial class Controller
 
     private int RopeTouchMask(bool held)
     {
-        if (_ropeMask == 0)
+        if (!_ropeMasksMade)
         {
+            _ropeMasksMade = true;
             var layers = Runtime.Layers;
             _ropeMask = layers.GetMask("Default", "M_Parts&Body", "M_Wheels", "M_Misc");
             _ropeMaskWithSmall = _ropeMask | layers.GetMask("O_SmallObjectives");

@@ -6,13 +6,11 @@ namespace Dozerton.Game.Vehicles;
 /// <summary>
 /// Keyboard and gamepad as extra sources of the on-screen controls' values. Every value keeps the
 /// convention of the control it stands in for: a stick pushed up or right gives a negative value,
-/// as the knob does; drive and additional buttons give −1, 0 or +1. Full travel is 1.
+/// as the knob does; drive and additional buttons give −1, 0 or +1. Full travel is 1. The pad's
+/// axes come filtered by the host (dead zones), so they are taken as they are.
 /// </summary>
 public static class DesktopControls
 {
-    /// <summary>Stick deflections below this are read as 0, so a resting pad does not creep.</summary>
-    public const float PadDeadZone = 0.2f;
-
     /// <summary>
     /// The right stick as (XParam, YParam): J/L across; I/K, the Up/Down arrows and, unless the left
     /// stick is on screen (it takes them then), W/S up and down; the pad's right stick.
@@ -25,7 +23,7 @@ public static class DesktopControls
             up += Axis(input, Key.W, Key.S);
         }
         float right = Axis(input, Key.L, Key.J);
-        var pad = new Vector2(Dead(input.GetAxis(GamepadAxis.RightX)), Dead(input.GetAxis(GamepadAxis.RightY)));
+        var pad = new Vector2(input.GetAxis(GamepadAxis.RightX), input.GetAxis(GamepadAxis.RightY));
         return -Clamp(new Vector2(right, up) + pad);
     }
 
@@ -34,7 +32,7 @@ public static class DesktopControls
     {
         float right = Axis(input, Key.D, Key.A) + Axis(input, Key.Right, Key.Left);
         float up = Axis(input, Key.W, Key.S);
-        var pad = new Vector2(Dead(input.GetAxis(GamepadAxis.LeftX)), Dead(input.GetAxis(GamepadAxis.LeftY)));
+        var pad = new Vector2(input.GetAxis(GamepadAxis.LeftX), input.GetAxis(GamepadAxis.LeftY));
         return -Clamp(new Vector2(right, up) + pad);
     }
 
@@ -42,7 +40,7 @@ public static class DesktopControls
     public static float Drive(InputState input)
     {
         float keys = Axis(input, Key.D, Key.A) + Axis(input, Key.Right, Key.Left);
-        float pad = Dead(input.GetAxis(GamepadAxis.LeftX))
+        float pad = input.GetAxis(GamepadAxis.LeftX)
             + input.GetAxis(GamepadAxis.RightTrigger) - input.GetAxis(GamepadAxis.LeftTrigger);
         return Math.Clamp(Math.Sign(keys) + pad, -1f, 1f);
     }
@@ -66,8 +64,6 @@ public static class DesktopControls
 
     private static float Axis(InputState input, Key positive, Key negative) =>
         (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
-
-    private static float Dead(float v) => MathF.Abs(v) < PadDeadZone ? 0f : v;
 
     private static Vector2 Clamp(Vector2 v) => new(Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
 }

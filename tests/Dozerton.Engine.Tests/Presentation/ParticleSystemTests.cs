@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Physics;
 using Dozerton.Engine.Presentation;
 
 namespace Dozerton.Engine.Tests.Presentation;
@@ -259,21 +260,62 @@ public class ParticleSystemTests
         Assert.Equal(1, ps.ParticleCount);
     }
 
+    private static SceneObject StaticBox(Runtime rt, string name, Vector2 at, Vector2 size, bool trigger = false, int layer = 0)
+    {
+        var obj = rt.CreateObject(name);
+        obj.Layer = layer;
+        obj.Transform.Position2D = at;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return obj;
+    }
+
     [Fact]
-    public void WithoutAPhysicsWorldCollisionIsOffWithOneWarning()
+    public void ConcreteHittingARealColliderReachesTheMixerAndTheFillTarget()
     {
         var (rt, ps) = Make(p =>
         {
             p.Collision = true;
+            p.StartSpeed = 6f;
             p.Direction = new Vector2(0f, -1f);
+            p.GravityModifier = 1f;
+            p.StartLifetime = 3f;
         });
-        var log = ps.SceneObject.AddComponent<HitLog>();
+        ps.Transform.Position = new Vector3(0f, 3f, 0f);
+        var mixerLog = ps.SceneObject.AddComponent<HitLog>();
+        var fill = StaticBox(rt, "Fill", new Vector2(0f, 0f), new Vector2(2f, 1f));
+        var fillLog = fill.AddComponent<HitLog>();
+
+        ps.Emit(4);
+        rt.RunFrames(60, 0.02f);
+
+        Assert.Equal(Enumerable.Repeat("Fill", 4), mixerLog.Hits);
+        Assert.Equal(Enumerable.Repeat("nozzle", 4), fillLog.Hits);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesPassThroughTriggerAreasAndLayersOutsideTheirMask()
+    {
+        var (rt, ps) = Make(p =>
+        {
+            p.Collision = true;
+            p.StartSpeed = 10f;
+            p.Direction = new Vector2(1f, 0f);
+            p.StartLifetime = 2f;
+            p.CollisionMask = 1 << 0;
+        });
+        var areaLog = StaticBox(rt, "Area", new Vector2(2f, 0f), new Vector2(0.5f, 4f), trigger: true).AddComponent<HitLog>();
+        var otherLayerLog = StaticBox(rt, "Water", new Vector2(4f, 0f), new Vector2(0.5f, 4f), layer: 4).AddComponent<HitLog>();
+        var wallLog = StaticBox(rt, "Wall", new Vector2(6f, 0f), new Vector2(0.5f, 4f)).AddComponent<HitLog>();
 
         ps.Emit(2);
-        rt.RunFrames(20, 0.05f);
+        rt.RunFrames(60, 0.02f);
 
-        Assert.Empty(log.Hits);
-        Assert.Equal(1, rt.Log.Entries.Count(e => e.Message.Contains("no physics world")));
+        Assert.Empty(areaLog.Hits);
+        Assert.Empty(otherLayerLog.Hits);
+        Assert.Equal(new[] { "nozzle", "nozzle" }, wallLog.Hits);
     }
 
     [Fact]

@@ -103,17 +103,19 @@ public class ControllerPartsTests
     {
         var rig = VehicleRig.Build();
         rig.Vehicle.Parts.RemoveRange(0, 2);
-        rig.Rope.Distance = 4f;
-        rig.Drive(60);
+        rig.Vehicle.YParam = 1f;
+        // Lowered from 2 m: the rope grows 0.1 a step until the claw sets down, 2.5 m below the anchor.
+        rig.Drive(40);
+        float landed = rig.Rope.Distance;
+        Assert.InRange(landed, 2.5f, 2.9f);
         Assert.True(rig.Claw.IsTouchingLayers(rig.Runtime.Layers.GetMask("Default")), "the claw rests on the ground");
 
-        rig.Vehicle.YParam = 1f;
         rig.Vehicle.M_Manage();
-        Assert.Equal(4f, rig.Rope.Distance);
+        Assert.Equal(landed, rig.Rope.Distance);
 
         rig.Vehicle.YParam = -1f;
         rig.Vehicle.M_Manage();
-        Assert.Equal(3.9f, rig.Rope.Distance, 0.0001f);
+        Assert.Equal(landed - 0.1f, rig.Rope.Distance, 0.0001f);
     }
 
     [Fact]

@@ -56,7 +56,6 @@ public class DesktopControlsTests
     [Theory]
     [InlineData(GamepadAxis.RightY, 1f, 0f, -1f, 0f)]
     [InlineData(GamepadAxis.RightX, -0.6f, 0.6f, 0f, 0f)]
-    [InlineData(GamepadAxis.RightY, 0.15f, 0f, 0f, 0f)]
     [InlineData(GamepadAxis.LeftX, 0.7f, 0f, 0f, 0.7f)]
     [InlineData(GamepadAxis.RightTrigger, 1f, 0f, 0f, 1f)]
     [InlineData(GamepadAxis.LeftTrigger, 0.5f, 0f, 0f, -0.5f)]

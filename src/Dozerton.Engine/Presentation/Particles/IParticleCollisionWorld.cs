@@ -4,7 +4,8 @@ namespace Dozerton.Engine.Presentation;
 
 /// <summary>
 /// What particle systems ask of the physics world: the first solid (non-trigger) collider that
-/// a particle's path crosses. The physics world provides it through <c>Runtime.ParticleCollision</c>.
+/// a particle's path crosses. <c>Runtime.ParticleCollision</c> answers it from the physics world
+/// (<see cref="PhysicsParticleQuery"/>); tests may put their own in its place.
 /// </summary>
 public interface IParticleCollisionWorld
 {

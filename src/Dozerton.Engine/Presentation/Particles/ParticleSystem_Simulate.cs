@@ -7,11 +7,10 @@ namespace Dozerton.Engine.Presentation;
 public sealed partial class ParticleSystem
 {
     private readonly List<SceneObject> _hits = new();
-    private bool _warnedNoWorld;
 
     private void Simulate(float dt, long frame)
     {
-        var world = Collision ? CollisionWorld() : null;
+        var world = Collision ? Runtime.ParticleCollision : null;
         var gravity = new Vector2(0f, -Gravity * GravityModifier);
         int i = 0;
         while (i < _count)
@@ -54,17 +53,6 @@ public sealed partial class ParticleSystem
     private void RemoveAt(int i)
     {
         _particles[i] = _particles[--_count];
-    }
-
-    private IParticleCollisionWorld? CollisionWorld()
-    {
-        var world = Runtime.ParticleCollision;
-        if (world is null && !_warnedNoWorld)
-        {
-            _warnedNoWorld = true;
-            Runtime.Log.Warning($"ParticleSystem on '{Name}': collision is on but no physics world answers particle queries; its particles pass through colliders");
-        }
-        return world;
     }
 
     // Hits are told after the particles moved, so a handler may emit, stop or destroy freely.
