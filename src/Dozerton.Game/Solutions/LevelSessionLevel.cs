@@ -23,9 +23,27 @@ public sealed class LevelSessionLevel : ISolutionLevel
 
     public bool IsWon => Session is { IsLevelWon: true, IsLevelFailed: false };
 
+    public bool IsInfoShown => Session?.InfoPanelIsShown ?? false;
+
     public int VehicleCount => Session?.Vehicles.Count ?? 0;
 
     public Controller? VehicleAt(int index) => Session is { } s && index < s.Vehicles.Count ? s.Vehicles[index] : null;
+
+    public bool CanUse(SolutionStick stick)
+    {
+        if (Session?.inputManagerMorva is not { } panel || !panel.Exists())
+        {
+            return true;
+        }
+        var control = stick switch
+        {
+            SolutionStick.Directional => panel.DirectionalBase,
+            SolutionStick.YParam or SolutionStick.XParam => panel.RightJoyStick,
+            SolutionStick.AdditionalParam => panel.AdditionalParamHolder,
+            _ => panel.DirectionalHeli,
+        };
+        return control.Exists() && control!.ActiveInHierarchy;
+    }
 
     public string? Press(SolutionButton button)
     {
@@ -60,7 +78,7 @@ public sealed class LevelSessionLevel : ISolutionLevel
 
     private static string? Tap(SceneObject? holder, string name)
     {
-        var button = holder.Exists() ? holder!.GetComponent<Button>() ?? holder.GetComponentInChildren<Button>() : null;
+        var button = holder.Exists() ? holder!.GetComponent<Button>() ?? holder.GetComponentInChildren<Button>(includeInactive: true) : null;
         if (button is null)
         {
             return $"the controls panel has no {name}";

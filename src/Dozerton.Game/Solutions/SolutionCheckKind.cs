@@ -19,4 +19,5 @@ public enum SolutionCheckKind
     ObjectXBelow,
     ObjectYAbove,
     ObjectYBelow,
+    InfoShown,
 }

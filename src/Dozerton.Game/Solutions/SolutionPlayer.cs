@@ -77,7 +77,7 @@ public sealed partial class SolutionPlayer : RuntimeSystem
         Advance(_script, _level);
         if (State == SolutionState.Playing)
         {
-            WriteSticks();
+            WriteSticks(_level);
         }
         else
         {
@@ -150,7 +150,7 @@ public sealed partial class SolutionPlayer : RuntimeSystem
         if (step.Button is SolutionButton.Vehicle or SolutionButton.Sides)
         {
             Array.Clear(_held);
-            WriteSticks();
+            WriteSticks(level);
         }
         if (level.Press(step.Button) is { } problem)
         {
@@ -198,19 +198,47 @@ public sealed partial class SolutionPlayer : RuntimeSystem
         return true;
     }
 
-    private void WriteSticks()
+    // A control that is not on screen cannot be pushed: its value stays as the joysticks left it.
+    private void WriteSticks(ISolutionLevel level)
     {
         var vehicle = Controller.M_Controller;
         if (!vehicle.Exists())
         {
             return;
         }
-        vehicle!.YParam = _held[(int)SolutionStick.YParam];
-        vehicle.XParam = _held[(int)SolutionStick.XParam];
-        vehicle.AdditionalParam = _held[(int)SolutionStick.AdditionalParam];
-        vehicle.Directional = _held[(int)SolutionStick.Directional];
-        vehicle.YDirectional = _held[(int)SolutionStick.YDirectional];
-        vehicle.XDirectional = _held[(int)SolutionStick.XDirectional];
+        for (int i = 0; i < _held.Length; i++)
+        {
+            var stick = (SolutionStick)i;
+            if (level.CanUse(stick))
+            {
+                Write(vehicle!, stick, _held[i]);
+            }
+        }
+    }
+
+    private static void Write(Controller vehicle, SolutionStick stick, float value)
+    {
+        switch (stick)
+        {
+            case SolutionStick.YParam:
+                vehicle.YParam = value;
+                break;
+            case SolutionStick.XParam:
+                vehicle.XParam = value;
+                break;
+            case SolutionStick.AdditionalParam:
+                vehicle.AdditionalParam = value;
+                break;
+            case SolutionStick.Directional:
+                vehicle.Directional = value;
+                break;
+            case SolutionStick.YDirectional:
+                vehicle.YDirectional = value;
+                break;
+            default:
+                vehicle.XDirectional = value;
+                break;
+        }
     }
 
     private void Fail(SolutionStep? step, string problem)

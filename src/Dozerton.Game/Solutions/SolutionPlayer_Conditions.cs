@@ -51,6 +51,7 @@ public sealed partial class SolutionPlayer
     private static bool Passes(SolutionCheckKind kind, float value, float threshold) => kind switch
     {
         SolutionCheckKind.ObjectiveAtLeast => value >= threshold,
+        SolutionCheckKind.InfoShown => value == threshold,
         SolutionCheckKind.ExecutorXAbove or SolutionCheckKind.ExecutorYAbove or SolutionCheckKind.SpeedAbove
             or SolutionCheckKind.AngleAbove or SolutionCheckKind.TranslationAbove or SolutionCheckKind.ClockAbove
             or SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectYAbove => value > threshold,
@@ -60,7 +61,7 @@ public sealed partial class SolutionPlayer
     private static string QuantityName(SolutionCheckKind kind)
     {
         string key = SolutionReader.KeyOf(kind);
-        return key[..key.LastIndexOf('_')];
+        return kind == SolutionCheckKind.InfoShown ? key : key[..key.LastIndexOf('_')];
     }
 
     private bool TryRead(SolutionCheckKind kind, SolutionCondition condition, ISolutionLevel level, out float value, out string? problem)
@@ -74,6 +75,9 @@ public sealed partial class SolutionPlayer
                 return true;
             case SolutionCheckKind.ObjectiveAtLeast:
                 value = level.ObjectiveIndex;
+                return true;
+            case SolutionCheckKind.InfoShown:
+                value = level.IsInfoShown ? 1f : 0f;
                 return true;
             case SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.ObjectYBelow:
                 return TryReadObject(kind, condition.ObjectPath!, out value, out problem);

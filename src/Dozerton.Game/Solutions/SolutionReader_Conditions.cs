@@ -23,6 +23,7 @@ public static partial class SolutionReader
         ("object_x_lt", SolutionCheckKind.ObjectXBelow),
         ("object_y_gt", SolutionCheckKind.ObjectYAbove),
         ("object_y_lt", SolutionCheckKind.ObjectYBelow),
+        ("info_shown", SolutionCheckKind.InfoShown),
     ];
 
     private static readonly string[] s_selectorKeys = ["vehicle", "part", "object"];
@@ -81,6 +82,16 @@ public static partial class SolutionReader
         }
         foreach (var (key, kind) in s_checks)
         {
+            if (key == p.Name && kind == SolutionCheckKind.InfoShown)
+            {
+                condition.Checks.Add(new SolutionCheck(kind, p.Value.ValueKind switch
+                {
+                    JsonValueKind.True => 1f,
+                    JsonValueKind.False => 0f,
+                    _ => throw new ContentException(file, at, $"{p.Value.GetRawText()} is not true or false"),
+                }));
+                return;
+            }
             if (key == p.Name)
             {
                 float v = Number(file, at, p.Value);
@@ -114,7 +125,7 @@ public static partial class SolutionReader
         foreach (var c in condition.Checks)
         {
             partChecks |= c.Kind is >= SolutionCheckKind.AngleAbove and <= SolutionCheckKind.TranslationBelow;
-            objectChecks |= c.Kind is >= SolutionCheckKind.ObjectXAbove;
+            objectChecks |= c.Kind is >= SolutionCheckKind.ObjectXAbove and <= SolutionCheckKind.ObjectYBelow;
             vehicleChecks |= c.Kind is <= SolutionCheckKind.TranslationBelow;
         }
         if (partChecks && condition.Part is null)

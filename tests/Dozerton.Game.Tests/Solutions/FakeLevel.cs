@@ -11,10 +11,13 @@ internal sealed class FakeLevel : ISolutionLevel
     public Func<bool> WinWhen = () => false;
     public bool Lost;
     public string? RefusePress;
+    public HashSet<SolutionStick> Hidden = new();
 
     public float Clock { get; set; }
 
     public int ObjectiveIndex { get; set; }
+
+    public bool IsInfoShown { get; set; }
 
     public bool IsFinished => Lost || WinWhen();
 
@@ -23,6 +26,8 @@ internal sealed class FakeLevel : ISolutionLevel
     public int VehicleCount => Vehicles.Count;
 
     public Controller? VehicleAt(int index) => index < Vehicles.Count ? Vehicles[index] : null;
+
+    public bool CanUse(SolutionStick stick) => !Hidden.Contains(stick);
 
     public string? Press(SolutionButton button)
     {

@@ -182,4 +182,26 @@ public class SolutionPlayerTests
         Assert.InRange(arm.Transform.Angle2D, 20f, 30f);
         Assert.True(start < 5f);
     }
+
+    [Fact]
+    public void AHiddenDriveControlCannotBePushedUntilItShows()
+    {
+        var bench = new Bench();
+        var truck = bench.Rig.Vehicle;
+        bench.Level.Hidden.Add(SolutionStick.Directional);
+        bench.Level.IsInfoShown = true;
+
+        bench.Play("""{ "set": { "Directional": 1, "YParam": -1 } }, { "until": { "info_shown": false }, "timeout": 5 }, { "until": { "executor_x_gt": 1 }, "timeout": 5 }""");
+        bench.Runtime.RunFor(1f);
+        float xWhileHidden = truck.Transform.Position.X;
+        float armWhileHidden = bench.Rig.Hinge.Transform.Angle2D;
+        bench.Level.Hidden.Clear();
+        bench.Level.IsInfoShown = false;
+        bench.Level.WinWhen = () => bench.Player.StepIndex >= 3;
+        bench.RunToEnd();
+
+        Assert.InRange(xWhileHidden, -0.05f, 0.05f);
+        Assert.True(armWhileHidden > 5f, "the right stick was shown and should have moved the arm");
+        Assert.True(bench.Player.State == SolutionState.Won, bench.Player.FailureMessage);
+    }
 }
