@@ -95,11 +95,18 @@ public sealed class RenderSystem
 
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
+    /// <summary>Whether frames build and render a draw list (default on). A headless run that shows nothing, such as a level solution run, turns it off to save that work; nothing else in the frame depends on it.</summary>
+    public bool Drawing { get; set; } = true;
+
     /// <summary>Builds, sorts and renders this frame's draw list.</summary>
     internal void Draw()
     {
         var view = View;
         DrawList.Clear();
+        if (!Drawing)
+        {
+            return;
+        }
         for (int i = 0; i < _drawables.Count; i++)
         {
             _drawables[i].Draw(DrawList, view);

@@ -18,10 +18,11 @@ public static class SolutionRunner
     /// <summary>A run gives up after this many seconds of game time beyond the level's ETA.</summary>
     public const float Overtime = 120f;
 
-    /// <summary>Plays the solution of <paramref name="scene"/> with the content folder at <paramref name="contentRoot"/> (null: the repository's).</summary>
+    /// <summary>Plays the solution of <paramref name="scene"/> with the content folder at <paramref name="contentRoot"/> (null: the repository's), building no pictures.</summary>
     public static SolutionRun Play(string scene, string? contentRoot = null)
     {
         using var runtime = new Runtime(RuntimeOptions.WithContent(contentRoot));
+        runtime.Render.Drawing = false;
         return Play(runtime, scene);
     }
 

@@ -70,7 +70,7 @@ public class ControlsPanelTests
 
     [Theory]
     [InlineData("3", "4", "4")]
-    [InlineData("3", null, "Start")]
+    [InlineData("59", null, "Start")]
     [InlineData("60", "61", "Start")]
     public void SkippingPassesTheObjectivesLeftAndFadesToTheNextLevel(string level, string? registered, string next)
     {
