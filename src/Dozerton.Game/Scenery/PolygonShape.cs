@@ -5,9 +5,11 @@ using Dozerton.Engine.Presentation;
 namespace Dozerton.Game.Scenery;
 
 /// <summary>
-/// A flat filled outline in the terrain style: a background hill, a rock face. Its points are in
-/// the object's local units (a simple polygon, either winding); it has no collider of its own.
-/// A crossing outline draws nothing and logs one warning.
+/// A flat filled outline in the terrain style: a background hill, a rock face, the grass at a
+/// ramp's foot. Its points are in the object's local units (a simple polygon, either winding);
+/// it has no collider of its own. The outline runs round the polygon, or along
+/// <see cref="Outline"/> alone when that is given. A crossing outline draws nothing and logs one
+/// warning.
 /// </summary>
 public sealed class PolygonShape : Behaviour, IDrawable
 {
@@ -16,6 +18,9 @@ public sealed class PolygonShape : Behaviour, IDrawable
     private int _layerIndex = -1;
 
     public Vector2[] Points = [];
+
+    /// <summary>An open line to outline instead of the whole polygon (local units); empty outlines the polygon.</summary>
+    public Vector2[] Outline = [];
 
     public Color FillColor = Color.FromBytes(139, 90, 43);
 
@@ -34,6 +39,11 @@ public sealed class PolygonShape : Behaviour, IDrawable
         if (Points.Length >= 3 && _indices.Length == 0)
         {
             Runtime.Log.Warning($"{Transform.GetPath()}: the shape's outline crosses itself; it is not drawn");
+        }
+        if (Outline.Length > 0)
+        {
+            _outline = Outline;
+            return;
         }
         _outline = new Vector2[Points.Length + 1];
         Points.CopyTo(_outline, 0);
@@ -68,7 +78,7 @@ public sealed class PolygonShape : Behaviour, IDrawable
         fill.Indices = _indices;
         fill.IndexCount = _indices.Length;
         fill.Transform = world;
-        if (OutlineWidth <= 0f)
+        if (OutlineWidth <= 0f || _outline.Length < 2)
         {
             return;
         }
