@@ -23,6 +23,9 @@ public sealed class GalleryDriver : Behaviour
 
     public Text? CountdownLabel;
 
+    /// <summary>A plain square filled the other way round.</summary>
+    public Image? CountdownBack;
+
     public Text? Title;
 
     private int _shownCover = -1;
@@ -46,6 +49,10 @@ public sealed class GalleryDriver : Behaviour
         if (Countdown is not null)
         {
             Countdown.FillAmount = 1f - t / 3f;
+        }
+        if (CountdownBack is not null)
+        {
+            CountdownBack.FillAmount = t / 3f;
         }
         if (CountdownLabel is not null)
         {

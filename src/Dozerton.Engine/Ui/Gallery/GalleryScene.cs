@@ -20,8 +20,12 @@ public static class GalleryScene
         "play", "pause", "restart", "home", "next", "info", "hint", "skip", "sound-on", "sound-off", "music", "settings", "close", "check",
     };
 
-    /// <summary>Makes the scene "gallery" loadable in this runtime.</summary>
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
+    /// <summary>Makes the scenes "gallery" and "gallery-load" loadable in this runtime.</summary>
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(Name, Build);
+        GalleryLoadScene.Register(runtime);
+    }
 
     private static void Build(Runtime r)
     {
@@ -127,12 +131,16 @@ public static class GalleryScene
         driver.CoverLabel = UiFactory.CreateText(root, "Centred", "", 34f, TextAlign.MiddleCenter, new Vector2(1200f, 50f));
         driver.CoverLabel.Rect.AnchoredPosition = new Vector2(-180f, -305f);
 
-        var disc = UiFactory.CreateImage(root, "Countdown", Art(r, "fill-disc"), Color.White, new Vector2(230f, 230f));
-        disc.Rect.AnchoredPosition = new Vector2(760f, -130f);
+        var disc = UiFactory.CreateImage(root, "Countdown", Art(r, "fill-disc"), Color.White, new Vector2(200f, 200f));
+        disc.Rect.AnchoredPosition = new Vector2(760f, -95f);
         disc.PreserveAspect = true;
         driver.Countdown = disc;
-        driver.CountdownLabel = UiFactory.CreateText(disc.Transform, "Number", "3", 90f);
+        driver.CountdownLabel = UiFactory.CreateText(disc.Transform, "Number", "3", 80f);
         driver.CountdownLabel.Rect.Stretch();
+        var back = UiFactory.CreateImage(root, "Countdown Anticlockwise", null, Color.FromBytes(248, 23, 33), new Vector2(70f, 70f));
+        back.Rect.AnchoredPosition = new Vector2(760f, -255f);
+        back.FillClockwise = false;
+        driver.CountdownBack = back;
     }
 
     private static void TextRow(Runtime r, Transform root)
