@@ -27,6 +27,26 @@ public class GalleryTests
     }
 
     [Fact]
+    public void TheEffectsPageRunsItsParticlesIntoTheCrate()
+    {
+        var rt = new Runtime(new RuntimeOptions { ContentRoot = RepoPaths.Content, LogToConsole = false });
+        rt.Input.Screen = new ScreenInfo(1280, 720);
+        GalleryScene.Register(rt);
+        rt.Scenes.LoadSceneNow(GalleryScene.Name);
+        rt.RunFrames(2);
+
+        rt.Input.SetKey(Key.Tab, true); // the page button's shortcut
+        rt.Frame(1f / 60f);
+        rt.Input.SetKey(Key.Tab, false);
+        rt.RunFor(3f);
+
+        var counter = rt.FindObjectOfType<GalleryHitCounter>()!;
+        Assert.True(counter.Hits > 0);
+        Assert.False(rt.Scenes.ActiveScene.Find("Gallery Canvas/Widgets")!.ActiveSelf);
+        Assert.Equal(0, rt.Log.ErrorCount);
+    }
+
+    [Fact]
     public void TheGallerysFadeButtonReloadsTheGalleryBehindAFade()
     {
         var rt = new Runtime(new RuntimeOptions { ContentRoot = RepoPaths.Content, LogToConsole = false });

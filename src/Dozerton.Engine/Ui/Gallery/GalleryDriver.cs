@@ -11,6 +11,13 @@ public sealed class GalleryDriver : Behaviour
 
     public Popup Popup = null!;
 
+    /// <summary>The widget page and the effects page, one shown at a time.</summary>
+    public SceneObject Widgets = null!;
+
+    public GalleryEffectsDriver Effects = null!;
+
+    public Text? PageLabel;
+
     public Slider? Slider;
 
     public Text? SliderLabel;
@@ -30,6 +37,18 @@ public sealed class GalleryDriver : Behaviour
 
     private int _shownCover = -1;
     private float _pulse;
+
+    /// <summary>Switches between the widget page and the effects page.</summary>
+    public void TogglePage()
+    {
+        bool effects = Widgets.ActiveSelf;
+        Widgets.SetActive(!effects);
+        Effects.Show(effects);
+        if (PageLabel is not null)
+        {
+            PageLabel.Value = effects ? "Widgets" : "Effects";
+        }
+    }
 
     /// <summary>Makes the title jump once.</summary>
     public void Pulse() => _pulse = 1f;
