@@ -51,6 +51,8 @@ public static class GalleryScene
         var title = UiFactory.CreateText(canvas.Transform, "Title", "Dozerton · UI gallery · Галерея", 56f, TextAlign.MiddleCenter, new Vector2(1300f, 80f));
         title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -15f), new Vector2(1300f, 80f));
         driver.Title = title;
+        // The widget page draws last, so its popup covers the title and the page button too.
+        widgets.Transform.SetSiblingIndex(canvas.Transform.ChildCount - 1);
         IconRow(r, root);
         ButtonRow(r, root, driver);
         ControlsRow(r, root, driver);
