@@ -35,6 +35,7 @@ public sealed partial class Dropdown
         PlaceList(RectTransform.Of(list), own, canvas, rowHeight * Options.Count);
         var panel = list.AddComponent<Image>();
         panel.Sprite = ListSprite;
+        panel.Type = ImageType.Sliced;
         panel.Color = ListColor;
         _rows.Clear();
         for (int i = 0; i < Options.Count; i++)

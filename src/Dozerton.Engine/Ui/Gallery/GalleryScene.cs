@@ -161,6 +161,7 @@ public static class GalleryScene
     {
         var info = UiFactory.CreateImage(root, "Info Panel", Art(r, "panel"), Color.White, new Vector2(900f, 130f));
         info.Rect.AnchoredPosition = new Vector2(-480f, -420f);
+        info.Type = ImageType.Sliced;
         var group = info.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 16f;
         group.PaddingLeft = group.PaddingRight = 30f;
@@ -174,6 +175,7 @@ public static class GalleryScene
 
         var panel = UiFactory.CreateImage(root, "Texts", Art(r, "panel"), Color.White, new Vector2(900f, 200f));
         panel.Rect.AnchoredPosition = new Vector2(480f, -420f);
+        panel.Type = ImageType.Sliced;
         Line(panel.Transform, "The quick brown fox jumps over the lazy dog", TextAlign.MiddleLeft, 55f);
         Line(panel.Transform, "Съешь же ещё этих мягких французских булок", TextAlign.MiddleCenter, 0f);
         Line(panel.Transform, "Level 12 · Уровень 12 · 100%", TextAlign.MiddleRight, -55f);
