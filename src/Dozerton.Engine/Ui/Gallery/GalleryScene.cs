@@ -193,8 +193,10 @@ public static class GalleryScene
         var window = popup.Window!.Transform;
         var title = UiFactory.CreateText(window, "Title", "Paused · Пауза", 64f, TextAlign.MiddleCenter, new Vector2(800f, 90f));
         title.Rect.AnchoredPosition = new Vector2(0f, 180f);
-        var body = UiFactory.CreateText(window, "Body", "The level waits while a popup is open.\nУровень ждёт, пока открыто окно.", 38f, TextAlign.MiddleCenter, new Vector2(820f, 120f));
-        body.Rect.AnchoredPosition = new Vector2(0f, 40f);
+        // Wrapped to the body's width; the line break starts the Russian paragraph.
+        var body = UiFactory.CreateText(window, "Body", "The level waits while a popup is open: nothing moves and no timer runs until you resume.\nУровень ждёт, пока открыто окно.", 38f, TextAlign.MiddleCenter, new Vector2(760f, 170f));
+        body.Wrap = true;
+        body.Rect.AnchoredPosition = new Vector2(0f, 30f);
         var resume = UiFactory.CreateButton(window, "Resume", Art(r, "button"), "Resume", size: new Vector2(300f, 110f));
         resume.Rect.AnchoredPosition = new Vector2(-120f, -170f);
         resume.OnClick.AddListener(popup.Close);
