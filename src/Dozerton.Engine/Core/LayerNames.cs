@@ -6,7 +6,7 @@ namespace Dozerton.Engine.Core;
 /// <summary>
 /// Names of the 32 physics layers, from the "layers" object of content/config/physics.json
 /// (layer number as text to name: {"0": "Default", "8": "M_Wheels"}). Without that file the
-/// built-in names stand: 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI".
+/// built-in names stand: 0 "Default" and 4 "Water".
 /// </summary>
 public sealed class LayerNames
 {
@@ -23,10 +23,7 @@ public sealed class LayerNames
             _names[i] = "";
         }
         _names[0] = "Default";
-        _names[1] = "TransparentFX";
-        _names[2] = "Ignore Raycast";
         _names[4] = "Water";
-        _names[5] = "UI";
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has it.</summary>

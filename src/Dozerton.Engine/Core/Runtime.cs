@@ -1,4 +1,3 @@
-using System.Reflection;
 using Dozerton.Engine.Audio;
 using Dozerton.Engine.Content;
 using Dozerton.Engine.Input;
@@ -20,8 +19,6 @@ public sealed partial class Runtime : IDisposable
 {
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "dozerton.log";
-
-    private static readonly Dictionary<Assembly, FieldInfo[]> s_clearedStatics = new();
 
     private readonly List<RuntimeSystem> _systems = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -185,55 +182,6 @@ public sealed partial class Runtime : IDisposable
         SetSceneRecursive(obj, Scenes.PersistentScene);
     }
 
-    /// <summary>The first active object with the tag, in the active scene then the kept objects.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        return FindIn(Scenes.ActiveScene.Roots, tag) ?? FindIn(Scenes.PersistentScene.Roots, tag);
-
-        static SceneObject? FindIn(IReadOnlyList<SceneObject> roots, string tag)
-        {
-            foreach (var r in roots)
-            {
-                var found = FindTagged(r, tag);
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
-            return null;
-        }
-    }
-
-    /// <summary>Every active object with the tag (the list is cleared first).</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> results)
-    {
-        results.Clear();
-        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
-        {
-            foreach (var r in scene.Roots)
-            {
-                CollectTagged(r, tag, results);
-            }
-        }
-    }
-
-    /// <summary>The first component of a type on any active object.</summary>
-    public T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
-        {
-            foreach (var r in scene.Roots)
-            {
-                var c = r.GetComponentInChildren<T>();
-                if (c is not null)
-                {
-                    return c;
-                }
-            }
-        }
-        return null;
-    }
-
     /// <summary>The host reports that the window gained or lost focus.</summary>
     public void SetAppFocus(bool focused)
     {
@@ -349,43 +297,6 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static SceneObject? FindTagged(SceneObject obj, string tag)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (obj.Tag == tag)
-        {
-            return obj;
-        }
-        foreach (var c in obj.Transform.Children)
-        {
-            var f = FindTagged(c.SceneObject, tag);
-            if (f is not null)
-            {
-                return f;
-            }
-        }
-        return null;
-    }
-
-    private static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (obj.Tag == tag)
-        {
-            results.Add(obj);
-        }
-        foreach (var c in obj.Transform.Children)
-        {
-            CollectTagged(c.SceneObject, tag, results);
-        }
-    }
-
     private static void SetSceneRecursive(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
@@ -393,65 +304,5 @@ public sealed partial class Runtime : IDisposable
         {
             SetSceneRecursive(c.SceneObject, scene);
         }
-    }
-
-    /// <summary>Resets every static marked to be cleared, in the engine and in loaded assemblies that use it.</summary>
-    private static void ClearStatics()
-    {
-        var engine = typeof(Runtime).Assembly;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm != engine && !asm.GetReferencedAssemblies().Any(a => a.Name == engine.GetName().Name))
-            {
-                continue;
-            }
-            FieldInfo[] fields;
-            lock (s_clearedStatics)
-            {
-                if (!s_clearedStatics.TryGetValue(asm, out fields!))
-                {
-                    fields = FindClearedStatics(asm);
-                    s_clearedStatics[asm] = fields;
-                }
-            }
-            foreach (var f in fields)
-            {
-                f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
-            }
-        }
-    }
-
-    private static FieldInfo[] FindClearedStatics(Assembly asm)
-    {
-        Type[] types;
-        try
-        {
-            types = asm.GetTypes();
-        }
-        catch (ReflectionTypeLoadException ex)
-        {
-            types = ex.Types.Where(t => t is not null).ToArray()!;
-        }
-        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var result = new List<FieldInfo>();
-        foreach (var t in types)
-        {
-            foreach (var f in t.GetFields(flags))
-            {
-                if (f.IsDefined(typeof(ClearOnNewRuntimeAttribute)) && !f.IsLiteral && !f.IsInitOnly)
-                {
-                    result.Add(f);
-                }
-            }
-            // A field-like event keeps its delegate in a private field of the same name.
-            foreach (var e in t.GetEvents(flags))
-            {
-                if (e.IsDefined(typeof(ClearOnNewRuntimeAttribute)) && t.GetField(e.Name, flags) is { } backing)
-                {
-                    result.Add(backing);
-                }
-            }
-        }
-        return result.ToArray();
     }
 }

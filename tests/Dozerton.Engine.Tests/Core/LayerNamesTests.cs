@@ -23,10 +23,8 @@ public class LayerNamesTests
 
     [Theory]
     [InlineData("Default", 0)]
-    [InlineData("TransparentFX", 1)]
-    [InlineData("Ignore Raycast", 2)]
     [InlineData("Water", 4)]
-    [InlineData("UI", 5)]
+    [InlineData("UI", -1)]
     [InlineData("M_Wheels", -1)]
     [InlineData("", -1)]
     public void WithoutAConfigTheBuiltInNamesStand(string name, int layer)

@@ -1,0 +1,11 @@
+using Dozerton.Engine.Physics;
+
+namespace Dozerton.Engine.Core;
+
+public sealed partial class Runtime
+{
+    private PhysicsWorld? _physics;
+
+    /// <summary>The 2D physics world: bodies, colliders, joints, contacts, queries. Made on first use.</summary>
+    public PhysicsWorld Physics => _physics ??= AddSystem(new PhysicsWorld(this));
+}
