@@ -31,6 +31,7 @@ internal sealed class Lifecycle
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _startingNow = new();
     private readonly List<SceneObject> _built = new();
+    private readonly List<Behaviour> _addedDuringBuild = new();
     private int _buildDepth;
 
     public Lifecycle(Runtime runtime)
@@ -59,6 +60,16 @@ internal sealed class Lifecycle
             }
         }
         _built.Clear();
+        // Behaviours added during the build to objects made before it: Wake skips the woken ones.
+        for (int i = 0; i < _addedDuringBuild.Count; i++)
+        {
+            var b = _addedDuringBuild[i];
+            if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                Wake(b);
+            }
+        }
+        _addedDuringBuild.Clear();
     }
 
     public void ObjectCreated(SceneObject obj)
@@ -71,6 +82,11 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component c)
     {
+        if (Building && c is Behaviour added)
+        {
+            _addedDuringBuild.Add(added);
+            return;
+        }
         if (Building || c is not Behaviour b || !c.SceneObject.ActiveInHierarchy)
         {
             return;

@@ -4,7 +4,7 @@ using Dozerton.Engine.Core;
 namespace Dozerton.Engine.Presentation;
 
 /// <summary>Draws a sprite at its object's transform, tinted, in a sorting layer and order.</summary>
-public sealed class SpriteRenderer : Behaviour, IDrawable
+public sealed class SpriteRenderer : Behaviour, IDrawable, IColorTarget
 {
     private int _layerIndex = -1;
     private string _sortingLayer = "Default";
@@ -34,6 +34,12 @@ public sealed class SpriteRenderer : Behaviour, IDrawable
             _sortingLayer = value;
             _layerIndex = -1;
         }
+    }
+
+    Color IColorTarget.Color
+    {
+        get => Color;
+        set => Color = value;
     }
 
     public override void OnEnable() => Runtime.Render.Add(this);

@@ -4,7 +4,7 @@ using Dozerton.Engine.Core;
 namespace Dozerton.Engine.Presentation;
 
 /// <summary>Text placed in the world at its object's transform (titles, signs, floating labels).</summary>
-public sealed class TextRenderer : Behaviour, IDrawable
+public sealed class TextRenderer : Behaviour, IDrawable, IColorTarget, ITextTarget
 {
     private int _layerIndex = -1;
 
@@ -23,6 +23,18 @@ public sealed class TextRenderer : Behaviour, IDrawable
     public string SortingLayer = "Default";
 
     public int Order;
+
+    Color IColorTarget.Color
+    {
+        get => Color;
+        set => Color = value;
+    }
+
+    string ITextTarget.Text
+    {
+        get => Text;
+        set => Text = value;
+    }
 
     public override void OnEnable() => Runtime.Render.Add(this);
 
