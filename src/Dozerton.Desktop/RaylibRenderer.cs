@@ -65,6 +65,9 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
             Draw(in c, c.Transform * space, space);
         }
         SetClip(default);
+        // The batch is drawn later; draw it now, while culling is still off, or quads wound the
+        // other way (lines going down or left, mirrored shapes) vanish.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
     }

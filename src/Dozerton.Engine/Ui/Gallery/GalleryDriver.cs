@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Numerics;
+using Dozerton.Engine.Core;
+
+namespace Dozerton.Engine.Ui.Gallery;
+
+/// <summary>Keeps the gallery alive: the countdown ring runs, labels follow the slider and the centred cover, Play pulses the title.</summary>
+public sealed class GalleryDriver : Behaviour
+{
+    private static readonly string[] s_digits = { "0", "1", "2", "3" };
+
+    public Popup Popup = null!;
+
+    public Slider? Slider;
+
+    public Text? SliderLabel;
+
+    public GalleryCoverList? Covers;
+
+    public Text? CoverLabel;
+
+    public Image? Countdown;
+
+    public Text? CountdownLabel;
+
+    public Text? Title;
+
+    private int _shownCover = -1;
+    private float _pulse;
+
+    /// <summary>Makes the title jump once.</summary>
+    public void Pulse() => _pulse = 1f;
+
+    public override void Start()
+    {
+        if (Slider is not null)
+        {
+            Slider.OnValueChanged.AddListener(ShowZoom);
+            ShowZoom(Slider.Value);
+        }
+    }
+
+    public override void Update()
+    {
+        float t = (float)(Time.UnscaledTime % 3.0);
+        if (Countdown is not null)
+        {
+            Countdown.FillAmount = 1f - t / 3f;
+        }
+        if (CountdownLabel is not null)
+        {
+            CountdownLabel.Value = s_digits[Math.Clamp((int)MathF.Ceiling(3f - t), 0, 3)];
+        }
+        if (Covers is not null && CoverLabel is not null && Covers.CentredItemIndex != _shownCover)
+        {
+            _shownCover = Covers.CentredItemIndex;
+            CoverLabel.Value = "Centred: " + Covers.CaptionOf(_shownCover);
+        }
+        if (Title is not null)
+        {
+            _pulse = MathF.Max(0f, _pulse - Time.UnscaledDeltaTime * 3f);
+            Title.Transform.LocalScale = Vector3.One * (1f + 0.15f * MathF.Sin(_pulse * MathF.PI));
+        }
+    }
+
+    private void ShowZoom(float value)
+    {
+        if (SliderLabel is not null)
+        {
+            SliderLabel.Value = "Zoom " + value.ToString("0.0", CultureInfo.InvariantCulture);
+        }
+    }
+}
