@@ -1,4 +1,5 @@
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Ui;
 using Dozerton.Game.Shell;
 
 namespace Dozerton.Game.Tests.Shell;
@@ -14,8 +15,8 @@ public class IntroManagerTests
             rt.Scenes.Register("Intro", r =>
             {
                 Sound = new SoundRig(r);
-                Consent = r.CreateObject("Consent");
-                Consent.SetActive(false);
+                Consent = r.CreateObject("Consent").AddComponent<Popup>();
+                Consent.SceneObject.SetActive(false);
                 Init = r.CreateObject("Init");
                 PlayButton = r.CreateObject("Play");
                 PlayButton.SetActive(false);
@@ -35,7 +36,7 @@ public class IntroManagerTests
         public Runtime Runtime { get; }
         public SoundRig Sound { get; private set; } = null!;
         public IntroManager Intro { get; private set; } = null!;
-        public SceneObject Consent { get; private set; } = null!;
+        public Popup Consent { get; private set; } = null!;
         public SceneObject Init { get; private set; } = null!;
         public SceneObject PlayButton { get; private set; } = null!;
 
@@ -61,14 +62,14 @@ public class IntroManagerTests
         var start = new StartScene(TestStore.Make());
         start.Load();
 
-        Assert.True(start.Consent.ActiveSelf);
+        Assert.True(start.Consent.IsOpen);
         Assert.False(start.Init.ActiveSelf);
         Assert.False(start.Runtime.Settings.HasKey("first"));
         Assert.True(start.Sound.Source(0).IsPlaying); // menu music fades in
 
         start.Intro.SetConsent(agree);
 
-        Assert.False(start.Consent.ActiveSelf);
+        Assert.False(start.Consent.IsOpen);
         Assert.Equal("1", start.RunUntilLeft());
         var settings = start.Runtime.Settings;
         Assert.Equal(consent, settings.GetInt("consent", -1));
@@ -107,7 +108,7 @@ public class IntroManagerTests
         start.Load();
 
         Assert.True(start.Init.ActiveSelf);
-        Assert.False(start.Consent.ActiveSelf);
+        Assert.False(start.Consent.IsOpen);
         start.Runtime.RunFor(0.9f);
         Assert.False(start.PlayButton.ActiveSelf);
         start.Runtime.RunFor(0.2f);
