@@ -77,6 +77,7 @@ internal sealed class DesktopHost
             runtime.Log.Info($"font: {font.Description}");
             ReportWarmUp(warmUp);
             runtime.Render.Renderer = _renderer;
+            RaylibRumble.Attach(runtime);
             _input.Read(runtime.Input);
             // The start scene is made now, so the first frame already shows it.
             startScene ??= runtime.Scenes.SceneNameAt(0);

@@ -1,5 +1,6 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Routines;
+using Dozerton.Engine.Ui;
 
 namespace Dozerton.Game.Shell;
 
@@ -27,7 +28,7 @@ public sealed partial class IntroManager : Behaviour
     public SceneObject? PlayButton;
 
     /// <summary>The consent popup; its answers call <see cref="SetConsent"/>.</summary>
-    public SceneObject? consent;
+    public Popup? consent;
 
     /// <summary>The start screen's content shown while the play button is on its way.</summary>
     public SceneObject? Init;
