@@ -1,0 +1,24 @@
+using Dozerton.Engine.Ui;
+
+namespace Dozerton.Game.Shell;
+
+public sealed partial class IntroManager
+{
+    private void OpenConsent()
+    {
+        if (consent is null)
+        {
+            Runtime.Log.Warning($"IntroManager on '{Name}': no consent popup is set; the first start goes on without the question");
+            SetConsent(false);
+            return;
+        }
+        consent.Open();
+    }
+
+    private void CloseConsent() => consent?.Close();
+
+    private void FadeTo(string scene) => ShellScenes.FadeTo(this, scene, FadeFactor);
+
+    // The advertisement manager is switched on once the player may see ads (after consent, or at a later start).
+    private void EnableAdManager() => OptionalManagers.Enable(GameManager, OptionalManagers.AdManager);
+}
