@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
+using Dozerton.Engine.Ui.Gallery;
 using Raylib_cs;
 
 namespace Dozerton.Desktop;
@@ -55,6 +56,7 @@ internal sealed class DesktopHost
         });
         _runtime = runtime;
         runtime.Launch = _options;
+        GalleryScene.Register(runtime);
         if (!TryStartScene(out string? startScene, out string? badFlag))
         {
             Console.Error.WriteLine($"{Title}: {badFlag}");
