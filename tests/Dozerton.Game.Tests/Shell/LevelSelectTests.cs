@@ -279,4 +279,24 @@ public class LevelSelectTests
         Assert.Equal("Start", rig.Runtime.Ui.ActiveFade?.TargetScene);
         Assert.Equal(1.7f, rig.Runtime.Ui.ActiveFade!.Factor);
     }
+
+    // The view centre ranges over canvas x -10 .. 2755 - canvas width; the rig holds the view's edges.
+    [Theory]
+    [InlineData(1920, 1080, -9.7f, 17.95f)]
+    [InlineData(2560, 1080, -9.675f, 11.0625f)] // a wider canvas: 133.3 canvas units per world unit
+    [InlineData(1024, 768, -9.7f, 17.95f)]      // a taller window keeps the 1920 width
+    public void CameraBoundsFollowTheCanvasWidth(int width, int height, float left, float right)
+    {
+        using var rig = new ShellRig().WithProgress(1);
+        rig.Runtime.Input.Screen = new Dozerton.Engine.Input.ScreenInfo(width, height);
+        rig.Load("mountains");
+
+        var cameraRig = CameraRig.Of(rig.Runtime)!;
+        Assert.Equal(left, cameraRig.LeftBoundary, 3);
+        Assert.Equal(right, cameraRig.RightBoundary, 3);
+
+        rig.Runtime.Input.Screen = new Dozerton.Engine.Input.ScreenInfo(1920, 1080);
+        rig.Runtime.RunFrames(1);
+        Assert.Equal(17.95f, cameraRig.RightBoundary, 3);
+    }
 }
