@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui.Gallery;
+using Dozerton.Game.Solutions;
 using Raylib_cs;
 
 namespace Dozerton.Desktop;
@@ -57,6 +58,10 @@ internal sealed class DesktopHost
         _runtime = runtime;
         runtime.Launch = _options;
         GalleryScene.Register(runtime);
+        if (_options.Autoplay)
+        {
+            SolutionAutoplay.Start(runtime);
+        }
         if (!TryStartScene(out string? startScene, out string? badFlag))
         {
             Console.Error.WriteLine($"{Title}: {badFlag}");
@@ -213,7 +218,8 @@ internal sealed class DesktopHost
     {
         try
         {
-            _runtime.Frame(Raylib.GetFrameTime());
+            // Autoplay runs the solution's fixed frames, so the window plays the same run as the tests.
+            _runtime.Frame(_options.Autoplay ? SolutionRunner.FrameLength : Raylib.GetFrameTime());
         }
         catch (Exception ex)
         {

@@ -1,0 +1,395 @@
+using System.Numerics;
+using Dozerton.Engine.Core;
+using Dozerton.Engine.Presentation;
+using Dozerton.Engine.Ui;
+using Dozerton.Game.Services;
+using Dozerton.Game.Shell;
+using Dozerton.Game.Vehicles;
+
+namespace Dozerton.Game.Level;
+
+/// <summary>
+/// The level's controls panel: the on-screen controls, the top bar, the info panel, the arrows,
+/// the countdown display and the win, lose and pause popups. Its button operations forward to the
+/// level session (<see cref="MainObserver.Observer"/>); it runs the win and lose effects and offers
+/// the setters through which buttons write stick values into the vehicle under control. Its three
+/// popups pause the level while open and hide the controls (see <see cref="LinkPopup"/>).
+/// </summary>
+public sealed partial class InputManagerMorva : Behaviour
+{
+    /// <summary>The win popup; its second child is shown during the win effects.</summary>
+    public Popup? WinPopup;
+
+    public Popup? LosePopup;
+
+    /// <summary>The pause popup, opened by the level session.</summary>
+    public Popup? PausePopup;
+
+    /// <summary>Attention animation of the switch-vehicle button; the button's second child is its tooltip.</summary>
+    public Animator? SwitchAnim;
+
+    /// <summary>Attention animation of the hint button (the button is on the same object; first child the icon, second the tooltip).</summary>
+    public Animator? HintAnim;
+
+    /// <summary>The joysticks and action buttons.</summary>
+    public SceneObject? Controls;
+
+    /// <summary>The top bar: level label and buttons.</summary>
+    public SceneObject? TopUI;
+
+    public Slider? ZoomSlider;
+
+    /// <summary>The win popup's row of helmet slots: child i is slot i, its first child the earned helmet.</summary>
+    public SceneObject? Helmets;
+
+    /// <summary>The level label.</summary>
+    public Text? LvlTXT;
+
+    /// <summary>The countdown display: first child the number, third child the radial fill.</summary>
+    public SceneObject? CountDown;
+
+    public SceneObject? AdditionalParamHolder;
+
+    /// <summary>The drive buttons of ground vehicles.</summary>
+    public SceneObject? DirectionalBase;
+
+    /// <summary>The left joystick of the helicopter.</summary>
+    public SceneObject? DirectionalHeli;
+
+    public SceneObject? SwitchSidesHolder;
+
+    /// <summary>The utility button; its first child's first child carries the icon.</summary>
+    public SceneObject? UtilButtonHolder;
+
+    public SceneObject? SwitchVehicleHolder;
+
+    public SceneObject? RightJoyStick;
+
+    public SceneObject? InfoPanel;
+
+    public SceneObject? LeftArrow;
+
+    public SceneObject? RightArrow;
+
+    /// <summary>The celebration of the win effects, with three children switched on in turn.</summary>
+    public SceneObject? Builder;
+
+    /// <summary>The share and rating component; its rating prompt is offered by the info panel.</summary>
+    public IRatingPrompt? myShare;
+
+    /// <summary>The skip-intro button, shown during the intro tour.</summary>
+    public SceneObject? skipCinematic;
+
+    /// <summary>Seconds the hint tooltip stays.</summary>
+    public const float TooltipSeconds = 7f;
+
+    private static MainObserver? Session => MainObserver.Observer.Exists() ? MainObserver.Observer : null;
+
+    public override void Awake()
+    {
+        LinkPopup(WinPopup, true);
+        LinkPopup(LosePopup, true);
+        LinkPopup(PausePopup, true);
+    }
+
+    public override void Start()
+    {
+        SetLvlNumber();
+        if (ZoomSlider.Exists())
+        {
+            float total = MusicController.Instance?.totalZoom ?? TotalZoom;
+            float current = MusicController.Instance?.CurrentZoom ?? Runtime.Settings.GetFloat(StoredKeys.Zoom, StoredKeys.DefaultZoom);
+            ZoomSlider!.SetValueWithoutNotify(total - current);
+        }
+    }
+
+    /// <summary>
+    /// Makes a popup pause the level while it is open: opening sets the session's pause (and, with
+    /// <paramref name="hidesControls"/>, hides the controls; opening at once clicks), closing clears
+    /// both pause flags, clicks and shows the controls again.
+    /// </summary>
+    public void LinkPopup(Popup? popup, bool hidesControls)
+    {
+        if (!popup.Exists())
+        {
+            return;
+        }
+        var p = popup!;
+        p.OnOpen.AddListener(() => PopupOpened(p, hidesControls));
+        p.OnClose.AddListener(() => PopupClosed(hidesControls));
+    }
+
+    /// <summary>Main menu: the world list.</summary>
+    public void GoMain()
+    {
+        GameServices.Ads?.CanShowAds();
+        Runtime.Ui.FadeToScene(MainObserver.WorldListScene, MainObserver.FadeFactor);
+        Click();
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void RestartScene()
+    {
+        GameServices.Ads?.CanShowAds();
+        if (Session is { } s)
+        {
+            s.IsGamePaused = false;
+        }
+        Runtime.Ui.FadeToScene(Runtime.Scenes.ActiveSceneName, MainObserver.FadeFactor);
+        Click();
+    }
+
+    /// <summary>The next level, or the world list after the last one.</summary>
+    public void NextLevel()
+    {
+        GameServices.Ads?.CanShowAds();
+        var s = Session;
+        string next = s is not null ? s.NextSceneName(s.lvl) : MainObserver.WorldListScene;
+        Runtime.Ui.FadeToScene(next, MainObserver.NextLevelFadeFactor);
+        Click();
+    }
+
+    /// <summary>Skips the level (after an interstitial advertisement when there is one).</summary>
+    public void SkipLevel()
+    {
+        GameServices.Ads?.ShowInterstitialAd();
+        Session?.SkipLevel();
+    }
+
+    public void SkipCinematic()
+    {
+        Click();
+        Session?.SkipCinematic();
+        GameServices.Ads?.CanShowAds();
+    }
+
+    public void SwitchVehicle() => Session?.SwitchVehicle();
+
+    /// <summary>The zoom slider moved: the player's zoom follows and is stored.</summary>
+    public void SetZoom()
+    {
+        if (!ZoomSlider.Exists())
+        {
+            return;
+        }
+        float value = ZoomSlider!.Value;
+        var music = MusicController.Instance;
+        music?.SetZoom(value);
+        Click();
+        // The stored zoom is the width the player chose, so intro and hints come back to it.
+        float total = music?.totalZoom ?? TotalZoom;
+        Runtime.Settings.SetFloat(StoredKeys.Zoom, total - value);
+        if (music is null && Session?.Rig is { } rig)
+        {
+            rig.FittedWidth = total - value;
+        }
+    }
+
+    /// <summary>Only the click sound, for buttons whose own effect lies elsewhere.</summary>
+    public void SoundButton() => Click();
+
+    /// <summary>Asks for a hint against a rewarded advertisement; without an advertisement manager no hint comes.</summary>
+    public void GetHintByAd()
+    {
+        GameServices.Ads?.ShowRewardedAd(ShowHintByAd);
+        Click();
+        ShowHintAnim(false);
+    }
+
+    /// <summary>The reward of the hint advertisement.</summary>
+    public void ShowHintByAd() => Session?.GetHint(0f);
+
+    /// <summary>Shows the current objective's text again for 4 s.</summary>
+    public void ShowInfoPanel()
+    {
+        if (Session is { } s)
+        {
+            s.StartRoutine(s.InfoRoutine(0f, false, true, 4f));
+        }
+        Click();
+    }
+
+    /// <summary>Closes the info panel.</summary>
+    public void DisableInfoPanel()
+    {
+        if (Session is { } s)
+        {
+            StartRoutine(s.DisableInfoPanel());
+        }
+        Click();
+    }
+
+    /// <summary>Runs the win effects.</summary>
+    public void OpenWinPopUp() => StartRoutine(WinEffects());
+
+    /// <summary>Runs the lose effects, opening the lose popup after <paramref name="delay"/> s.</summary>
+    public void openLostPopUp(float delay) => StartRoutine(IELoseEffects(delay));
+
+    /// <summary>Starts (true) or stops the hint button's attention animation; starting shows its tooltip for 7 s, stopping restarts the hint countdown.</summary>
+    public void ShowHintAnim(bool isOn)
+    {
+        if (HintAnim.Exists())
+        {
+            HintAnim!.SetBool("play", isOn);
+            HintAnim.Transform.LocalRotation = Quaternion.Identity;
+        }
+        if (isOn)
+        {
+            SetChildShown(HintAnim, 1, true);
+            Invoke(nameof(DisableToolTip), TooltipSeconds);
+        }
+        else
+        {
+            SetChildShown(HintAnim, 1, false);
+            Session?.ButtonHint(false);
+        }
+    }
+
+    /// <summary>Hides the hint tooltip.</summary>
+    public void DisableToolTip() => SetChildShown(HintAnim, 1, false);
+
+    /// <summary>Starts (true) or stops the switch-vehicle button's attention animation and its tooltip.</summary>
+    public void ShowSwitchAnim(bool isOn)
+    {
+        if (SwitchAnim.Exists())
+        {
+            SwitchAnim!.SetBool("play", isOn);
+            if (!isOn)
+            {
+                SwitchAnim.Transform.LocalRotation = Quaternion.Identity;
+            }
+        }
+        SetChildShown(SwitchAnim, 1, isOn);
+    }
+
+    /// <summary>The hint button accepts taps exactly when <paramref name="isOn"/>.</summary>
+    public void ButtonHint(bool isOn)
+    {
+        if (HintAnim.Exists() && HintAnim!.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = isOn;
+        }
+    }
+
+    /// <summary>Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and zeroes the stick values.</summary>
+    public void ControlsVisibility(bool isOn)
+    {
+        if (Session is { } s)
+        {
+            s.ArrowMustStop = !isOn;
+        }
+        if (!isOn)
+        {
+            ResetControls();
+        }
+        SetShown(Controls, isOn);
+        SetShown(TopUI, isOn);
+    }
+
+    /// <summary>Zeroes the six stick values of the vehicle under control.</summary>
+    public void ResetControls()
+    {
+        GetDirecctionalParams(Vector2.Zero);
+        LeftJoyStickGet(Vector2.Zero);
+        GetAdditionalParams(Vector2.Zero);
+        RightJoyStickGet(Vector2.Zero);
+    }
+
+    /// <summary>The level label: the term "level" and the stored level number.</summary>
+    public void SetLvlNumber()
+    {
+        if (LvlTXT.Exists())
+        {
+            LvlTXT!.Value = Runtime.Localization.Term("level") + " " + Runtime.Settings.GetInt(StoredKeys.CurrentLvl, 0);
+        }
+    }
+
+    /// <summary>Drive value ← v.x.</summary>
+    public void GetDirecctionalParams(Vector2 v)
+    {
+        if (Controller.M_Controller.Exists())
+        {
+            Controller.M_Controller!.Directional = v.X;
+        }
+    }
+
+    /// <summary>Left stick ← v (the helicopter's).</summary>
+    public void LeftJoyStickGet(Vector2 v)
+    {
+        if (Controller.M_Controller.Exists())
+        {
+            Controller.M_Controller!.YDirectional = v.Y;
+            Controller.M_Controller.XDirectional = v.X;
+        }
+    }
+
+    /// <summary>Additional buttons ← v.y.</summary>
+    public void GetAdditionalParams(Vector2 v)
+    {
+        if (Controller.M_Controller.Exists())
+        {
+            Controller.M_Controller!.AdditionalParam = v.Y;
+        }
+    }
+
+    /// <summary>Right stick ← v.</summary>
+    public void RightJoyStickGet(Vector2 v)
+    {
+        if (Controller.M_Controller.Exists())
+        {
+            Controller.M_Controller!.YParam = v.Y;
+            Controller.M_Controller.XParam = v.X;
+        }
+    }
+
+    /// <summary>The widest zoom when no sound manager is there to say (its default).</summary>
+    private const float TotalZoom = 25f;
+
+    private void PopupOpened(Popup popup, bool hidesControls)
+    {
+        if (Session is { } s)
+        {
+            s.IsGamePaused = true;
+        }
+        if (hidesControls)
+        {
+            ControlsVisibility(false);
+        }
+        if (popup.OpenedAtOnce)
+        {
+            Click();
+        }
+    }
+
+    private void PopupClosed(bool hidesControls)
+    {
+        if (Session is { } s)
+        {
+            s.IsGamePaused = false;
+            s.isPaused = false;
+        }
+        Click();
+        if (hidesControls)
+        {
+            ControlsVisibility(true);
+        }
+    }
+
+    private static void Click() => MusicController.Instance?.ClickSound();
+
+    private static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj.Exists())
+        {
+            obj!.SetActive(shown);
+        }
+    }
+
+    private static void SetChildShown(Component? owner, int index, bool shown)
+    {
+        if (owner.Exists() && owner!.Transform.ChildCount > index)
+        {
+            owner.Transform.GetChild(index).SceneObject.SetActive(shown);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Dozerton.Game.Vehicles;
+
+namespace Dozerton.Game.Solutions;
+
+/// <summary>What a solution reads of the running level and the buttons it presses there.</summary>
+public interface ISolutionLevel
+{
+    /// <summary>The level clock in seconds.</summary>
+    float Clock { get; }
+
+    /// <summary>Index of the current objective.</summary>
+    int ObjectiveIndex { get; }
+
+    /// <summary>The level is over: won, failed or skipped.</summary>
+    bool IsFinished { get; }
+
+    /// <summary>The level was won (its last objective met) and not failed.</summary>
+    bool IsWon { get; }
+
+    int VehicleCount { get; }
+
+    /// <summary>The level's vehicle at this index, or null.</summary>
+    Controller? VehicleAt(int index);
+
+    /// <summary>Presses a button as a player would; returns null, or why it could not be pressed.</summary>
+    string? Press(SolutionButton button);
+}
