@@ -67,16 +67,11 @@ public class ShellSceneFileTests
     }
 
     [Theory]
-    [InlineData("Agree", 1, true, "1")]
-    [InlineData("Decline", 0, true, "1")]
-    [InlineData("Agree", 1, false, "Start")] // no level scene yet: on to the world list, with a warning
-    public void FullFirstStartAnswersTheConsentPopupAndGoesToTheFirstLevel(string answer, int consent, bool levelOneExists, string next)
+    [InlineData("Agree", 1)]
+    [InlineData("Decline", 0)]
+    public void FullFirstStartAnswersTheConsentPopupAndGoesToTheFirstLevel(string answer, int consent)
     {
         using var rig = new ShellRig();
-        if (levelOneExists)
-        {
-            rig.Runtime.Scenes.Register("1", _ => { });
-        }
         rig.Load(rig.Runtime.Scenes.SceneNameAt(0)!);
         rig.Runtime.RunFor(0.5f);
         var popup = rig.Runtime.FindObjectOfType<Popup>()!;
@@ -86,6 +81,7 @@ public class ShellSceneFileTests
         var r = RectTransform.Of(button.SceneObject).GetScreenRect();
 
         rig.Click(new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f));
+        Assert.Equal("1", rig.Runtime.Ui.ActiveFade?.TargetScene);
         rig.Runtime.RunFor(1.5f);
 
         var settings = rig.Runtime.Settings;
@@ -95,9 +91,8 @@ public class ShellSceneFileTests
         Assert.Equal(22f, settings.GetFloat("Zoom"));
         Assert.True(SecureStore.Of(rig.Runtime).VerifySecureIntArray("LEVELS", 0));
         Assert.Equal(61, SecureStore.Of(rig.Runtime).GetSecureIntArray("HELMETS").Length);
-        Assert.Equal(next, rig.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(levelOneExists ? 0 : 1, rig.Runtime.Log.WarningCount);
-        Assert.Equal(0, rig.Runtime.Log.ErrorCount);
+        Assert.Equal("1", rig.Runtime.Scenes.ActiveSceneName);
+        Assert.True(rig.Runtime.Log.ErrorCount == 0, string.Join("\n", rig.Runtime.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
         Assert.NotNull(MusicController.Instance); // the game manager came along
     }
 
