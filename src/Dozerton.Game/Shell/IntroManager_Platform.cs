@@ -17,7 +17,7 @@ public sealed partial class IntroManager
 
     private void CloseConsent() => consent?.Close();
 
-    private void FadeTo(string scene) => ShellScenes.FadeTo(this, scene, FadeFactor);
+    private bool FadeTo(string scene) => ShellScenes.FadeTo(this, scene, FadeFactor);
 
     // The advertisement manager is switched on once the player may see ads (after consent, or at a later start).
     private void EnableAdManager() => OptionalManagers.Enable(GameManager, OptionalManagers.AdManager);

@@ -56,6 +56,7 @@ public sealed partial class LevelsManager : Behaviour
     public const float CameraRight = 2755f;
 
     private RoutineHandle _missingNotice;
+    private float _boundsForWidth;
 
     public override void Start()
     {

@@ -17,12 +17,22 @@ public sealed partial class LevelsManager
         {
             return;
         }
+        _boundsForWidth = MainCanvas.Size.X;
         var pin = GetComponent<WorldPinnedRect>();
         float perUnit = pin?.CanvasUnitsPerWorldUnit ?? 100f;
         float origin = pin?.WorldAnchor.X ?? 0f;
         float canvasWidth = MainCanvas.Size.X;
         float halfView = canvasWidth / perUnit * 0.5f;
         rig.SetBoundaries(origin + CameraLeft / perUnit - halfView, origin + (CameraRight - canvasWidth) / perUnit + halfView);
+    }
+
+    /// <summary>A window of another width has another canvas width: the bounds follow it.</summary>
+    public override void Update()
+    {
+        if (MainCanvas is not null && MainCanvas.Size.X != _boundsForWidth)
+        {
+            SetCameraBounds();
+        }
     }
 
     /// <summary>The world x of level button <paramref name="index"/> (its canvas position on the pinned panel).</summary>

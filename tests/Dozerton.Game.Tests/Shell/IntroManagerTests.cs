@@ -9,7 +9,7 @@ public class IntroManagerTests
     /// <summary>The start scene built in code: the game manager with its sound manager, the consent popup, Init and the play button.</summary>
     private sealed class StartScene
     {
-        public StartScene(Runtime rt, int maxLevels = 60)
+        public StartScene(Runtime rt, int maxLevels = 60, bool withLevelOne = true)
         {
             Runtime = rt;
             rt.Scenes.Register("Intro", r =>
@@ -27,7 +27,7 @@ public class IntroManagerTests
                 Intro.PlayButton = PlayButton;
                 Intro.GameManager = Sound.GameManager;
             });
-            foreach (var name in new[] { "1", "Start", "mountains" })
+            foreach (var name in withLevelOne ? new[] { "1", "Start", "mountains" } : new[] { "Start", "mountains" })
             {
                 rt.Scenes.Register(name, _ => { });
             }
@@ -79,6 +79,19 @@ public class IntroManagerTests
         Assert.True(SecureStore.Of(start.Runtime).VerifySecureIntArray("HELMETS", 0));
         Assert.All(new[] { "Sounds", "Vibration", "Music", "AutoSwitch" }, k => Assert.Equal(1, settings.GetInt(k)));
         Assert.False(start.PlayButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void FirstStartWithoutALevelOneSceneGoesOnToTheWorldList()
+    {
+        var start = new StartScene(TestStore.Make(), withLevelOne: false);
+        start.Load();
+
+        start.Intro.SetConsent(true);
+
+        Assert.Equal("Start", start.RunUntilLeft());
+        Assert.True(start.Runtime.Log.Contains("there is no scene '1'", LogLevel.Warning));
+        Assert.Equal(1, start.Runtime.Settings.GetInt("consent"));
     }
 
     [Fact]

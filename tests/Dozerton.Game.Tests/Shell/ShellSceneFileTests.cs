@@ -1,6 +1,8 @@
 using Dozerton.Engine.Audio;
 using Dozerton.Engine.Core;
+using System.Numerics;
 using Dozerton.Engine.Input;
+using Dozerton.Engine.Ui;
 using Dozerton.Game.Shell;
 
 namespace Dozerton.Game.Tests.Shell;
@@ -52,6 +54,63 @@ public class ShellSceneFileTests
             Assert.True(player?.GetComponent<AudioSource>()?.Clip is not null, field + " has no clip");
         }
         Assert.Equal(3, music!._backGroundMusic.Length);
-        Assert.All(music._backGroundMusic, p => Assert.True(p.GetComponent<AudioSource>() is { Loop: true, Clip: not null }));
+        Assert.NotNull(music._backGroundMusic[0].GetComponent<AudioSource>()!.Clip);
+        Assert.Null(music._backGroundMusic[2].GetComponent<AudioSource>()!.Clip); // world music waits until it is needed
+
+        music.FadeInNewMusicPlayer(2);
+
+        var forest = music._backGroundMusic[2].GetComponent<AudioSource>()!;
+        Assert.Equal("music/forest", forest.Clip?.Name);
+        Assert.True(forest is { IsPlaying: true, Loop: true });
+        Assert.False(music._backGroundMusic[0].GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(0, rt.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("Agree", 1)]
+    [InlineData("Decline", 0)]
+    public void FullFirstStartAnswersTheConsentPopupAndGoesToTheFirstLevel(string answer, int consent)
+    {
+        using var rig = new ShellRig();
+        rig.Load(rig.Runtime.Scenes.SceneNameAt(0)!);
+        rig.Runtime.RunFor(0.5f);
+        var popup = rig.Runtime.FindObjectOfType<Popup>()!;
+        Assert.True(popup.IsOpen);
+        Assert.Equal(0, rig.Runtime.Settings.Count);
+        var button = popup.SceneObject.Transform.Find("Window/" + answer)!;
+        var r = RectTransform.Of(button.SceneObject).GetScreenRect();
+
+        rig.Click(new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f));
+        Assert.Equal("1", rig.Runtime.Ui.ActiveFade?.TargetScene);
+        rig.Runtime.RunFor(1.5f);
+
+        var settings = rig.Runtime.Settings;
+        Assert.Equal(consent, settings.GetInt("consent", -1));
+        Assert.Equal(1, settings.GetInt("first"));
+        Assert.Equal(1, settings.GetInt("currentWorld"));
+        Assert.Equal(22f, settings.GetFloat("Zoom"));
+        Assert.True(SecureStore.Of(rig.Runtime).VerifySecureIntArray("LEVELS", 0));
+        Assert.Equal(61, SecureStore.Of(rig.Runtime).GetSecureIntArray("HELMETS").Length);
+        Assert.Equal("1", rig.Runtime.Scenes.ActiveSceneName);
+        Assert.True(rig.Runtime.Log.ErrorCount == 0, string.Join("\n", rig.Runtime.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message)));
+        Assert.NotNull(MusicController.Instance); // the game manager came along
+    }
+
+    [Fact]
+    public void LaterStartShowsThePlayButtonWhoseTapLeadsToTheWorldList()
+    {
+        using var rig = new ShellRig().WithProgress(null);
+        rig.Load("Intro");
+        rig.Runtime.RunFor(1.2f);
+        var play = rig.Runtime.Scenes.ActiveScene.Find("Intro Canvas/Play Button")!;
+        Assert.True(play.ActiveInHierarchy);
+        var r = RectTransform.Of(play).GetScreenRect();
+
+        rig.Click(new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f));
+        rig.Runtime.RunFor(1.5f);
+
+        Assert.Equal("Start", rig.Runtime.Scenes.ActiveSceneName);
+        Assert.Contains("shell/click", rig.Runtime.Audio.PlayedLog);
+        Assert.True(rig.Runtime.Audio.IsPlaying(MusicController.Instance!._backGroundMusic[0].GetComponent<AudioSource>()!));
     }
 }
