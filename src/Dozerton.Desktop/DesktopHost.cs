@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
+using Dozerton.Engine.Ui.Gallery;
 using Dozerton.Game.Solutions;
 using Raylib_cs;
 
@@ -56,6 +57,7 @@ internal sealed class DesktopHost
         });
         _runtime = runtime;
         runtime.Launch = _options;
+        GalleryScene.Register(runtime);
         if (_options.Autoplay)
         {
             SolutionAutoplay.Start(runtime);
@@ -77,6 +79,7 @@ internal sealed class DesktopHost
             runtime.Log.Info($"font: {font.Description}");
             ReportWarmUp(warmUp);
             runtime.Render.Renderer = _renderer;
+            RaylibRumble.Attach(runtime);
             _input.Read(runtime.Input);
             // The start scene is made now, so the first frame already shows it.
             startScene ??= runtime.Scenes.SceneNameAt(0);

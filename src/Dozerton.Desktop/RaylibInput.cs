@@ -62,7 +62,8 @@ internal sealed class RaylibInput
             bool down = false;
             foreach (var k in sources)
             {
-                down |= Raylib.IsKeyDown(k);
+                // A tap shorter than a frame is down and up again before we look: count it as one frame down.
+                down |= Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
             }
             input.SetKey(key, down);
         }
@@ -74,9 +75,9 @@ internal sealed class RaylibInput
         input.MousePosition = new Vector2(m.X, height - m.Y);
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.MouseInWindow = Raylib.IsCursorOnScreen();
-        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
     }
 
     // raylib's desktop back end mirrors the mouse into touch point 0 but keeps the touch count

@@ -108,6 +108,11 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
             DrawFilledRect(in c, m, c.Color, _white, default);
             return;
         }
+        if (c.Slice != Vector4.Zero)
+        {
+            DrawSliced(in c, m, sprite);
+            return;
+        }
         if (!OnScreen(in c, m))
         {
             return;

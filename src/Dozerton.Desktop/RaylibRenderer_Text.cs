@@ -4,7 +4,8 @@ using Raylib_cs;
 
 namespace Dozerton.Desktop;
 
-// Text: laid out by the engine's TextLayout with this font's measurements, each glyph drawn
+// Text: laid out by the engine's TextLayout with this font's measurements (or by the text
+// itself when it wraps, through the same measurer), each glyph drawn
 // as a quad through the command's matrix, so text turns and scales with its object.
 internal sealed partial class RaylibRenderer
 {
@@ -30,10 +31,15 @@ internal sealed partial class RaylibRenderer
         float pad = font.GlyphPadding;
         float texW = font.Texture.Width;
         float texH = font.Texture.Height;
-        TextLayout.Layout(text, c.FontSize, -c.Pivot * c.Size, c.Size, c.Align, this, _lines);
-        for (int l = 0; l < _lines.Count; l++)
+        var lines = c.TextLines;
+        if (lines is null)
         {
-            var line = _lines[l];
+            TextLayout.Layout(text, c.FontSize, -c.Pivot * c.Size, c.Size, c.Align, this, _lines);
+            lines = _lines;
+        }
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
             var chars = text.AsSpan(line.Start, line.Length);
             float pen = line.X;
             for (int i = 0; i < chars.Length; i++)

@@ -90,7 +90,8 @@ public sealed partial class ContentLibrary
         {
             try
             {
-                sprite = new Sprite(name, path, ReadSvgSize(path));
+                var size = ReadSvgSize(path);
+                sprite = new Sprite(name, path, size, border: SliceBorderOf(name, size));
             }
             catch (Exception ex) when (ex is XmlException or FormatException or IOException)
             {

@@ -50,6 +50,8 @@ public sealed partial class Runtime : IDisposable
         }
         Render = new RenderSystem(this, Options.Renderer ?? new HeadlessRenderer());
         Scenes = new SceneManager(this);
+        // Pointer routing must run in scenes without a canvas too (presses on world colliders).
+        _ = Ui;
         Content.Configure(this);
     }
 

@@ -71,11 +71,17 @@ public struct DrawCommand
     public float Fill;
     public bool FillClockwise;
 
+    /// <summary>Nine-slice insets (left, bottom, right, top) in local units, already fitted to the size; all zero draws the sprite stretched whole.</summary>
+    public Vector4 Slice;
+
     public string? Text;
 
     /// <summary>Font size in the command's units (world units or pixels).</summary>
     public float FontSize;
     public TextAlign Align;
+
+    /// <summary>Lines the producer laid out already (wrapped text, in the layout of <see cref="TextLayout"/> over the local rectangle); null to lay out <see cref="Text"/> in the renderer.</summary>
+    public List<TextLine>? TextLines;
 
     public Vector2[]? Points;
     public int PointCount;

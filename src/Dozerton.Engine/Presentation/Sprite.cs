@@ -9,12 +9,13 @@ namespace Dozerton.Engine.Presentation;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, string? filePath, Vector2 size, Vector2? pivot = null)
+    public Sprite(string name, string? filePath, Vector2 size, Vector2? pivot = null, Vector4 border = default)
     {
         Name = name;
         FilePath = filePath;
         Size = size;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Border = Vector4.Max(border, Vector4.Zero);
     }
 
     /// <summary>Asset name, the path under content/sprites without ".svg".</summary>
@@ -28,6 +29,12 @@ public sealed class Sprite
 
     /// <summary>Pivot as a fraction of the size from the bottom-left (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get; }
+
+    /// <summary>Nine-slice insets (left, bottom, right, top) in SVG pixels (100 per unit); all zero when the sprite has none.</summary>
+    public Vector4 Border { get; }
+
+    /// <summary>Whether any inset is set, so the sprite can be drawn sliced.</summary>
+    public bool HasBorder => Border != Vector4.Zero;
 
     /// <summary>Set by a renderer to find its texture quickly; not used by the engine.</summary>
     public object? RendererData { get; set; }

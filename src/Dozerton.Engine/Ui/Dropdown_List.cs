@@ -7,6 +7,7 @@ namespace Dozerton.Engine.Ui;
 /// <summary>The opened list: a full-canvas blocker that closes it, a panel of option rows.</summary>
 public sealed partial class Dropdown
 {
+    private readonly List<Button> _rows = new();
     private SceneObject? _blocker;
 
     /// <summary>True while the list is open.</summary>
@@ -14,8 +15,6 @@ public sealed partial class Dropdown
 
     /// <summary>The option rows while the list is open (one button per option), for tests and tools.</summary>
     public IReadOnlyList<Button> ShownRows => _rows;
-
-    private readonly List<Button> _rows = new();
 
     /// <summary>Opens the list on the canvas this drop-down is on.</summary>
     public void Show()
@@ -36,6 +35,7 @@ public sealed partial class Dropdown
         PlaceList(RectTransform.Of(list), own, canvas, rowHeight * Options.Count);
         var panel = list.AddComponent<Image>();
         panel.Sprite = ListSprite;
+        panel.Type = ImageType.Sliced;
         panel.Color = ListColor;
         _rows.Clear();
         for (int i = 0; i < Options.Count; i++)

@@ -6,12 +6,16 @@ namespace Dozerton.Engine.Ui;
 
 /// <summary>
 /// A sprite (or, without one, a plain rectangle of its colour) stretched over its rectangle,
-/// or fitted inside it with <see cref="PreserveAspect"/>. <see cref="FillAmount"/> below 1
-/// shows a radial wedge, clockwise from the top (a countdown ring).
+/// or fitted inside it with <see cref="PreserveAspect"/>, or nine-sliced by the sprite's border
+/// (<see cref="ImageType.Sliced"/>: a stretched panel keeps its rounded corners).
+/// <see cref="FillAmount"/> below 1 shows a radial wedge, clockwise from the top (a countdown ring).
 /// </summary>
 public sealed class Image : Graphic
 {
     public Sprite? Sprite;
+
+    /// <summary>Simple (stretched), Sliced (corners keep their size; needs a sprite with a border) or Filled (radial).</summary>
+    public ImageType Type;
 
     /// <summary>Fit the sprite inside the rectangle, centred, keeping its proportions.</summary>
     public bool PreserveAspect;
@@ -27,7 +31,8 @@ public sealed class Image : Graphic
 
     internal override void Emit(DrawList list, int sortingLayer, float alpha, Vector4 clip)
     {
-        float fill = Mathf.Clamp01(FillAmount);
+        bool sliced = Type == ImageType.Sliced && Sprite is { HasBorder: true };
+        float fill = sliced ? 1f : Mathf.Clamp01(FillAmount);
         var color = DrawColor(alpha);
         if (fill <= 0f || color.A <= 0f)
         {
@@ -37,6 +42,12 @@ public sealed class Image : Graphic
         c.Sprite = Sprite;
         c.Fill = fill;
         c.FillClockwise = FillClockwise;
+        if (sliced)
+        {
+            // Borders are SVG pixels; at 100 canvas units per sprite unit one pixel is one canvas unit.
+            c.Slice = NineSlice.Fit(Sprite!.Border, c.Size);
+            return;
+        }
         if (PreserveAspect && Sprite is not null && Sprite.Size.X > 0f && Sprite.Size.Y > 0f && c.Size.X > 0f && c.Size.Y > 0f)
         {
             var box = c.Size;

@@ -81,7 +81,8 @@ public sealed class Popup : Behaviour
         }
         _state = PopupState.Closing;
         Count(false);
-        Group().Interactable = false;
+        // Stop catching taps while fading out, without greying the buttons.
+        Group().BlocksRaycasts = false;
         Runtime.Ui.Animate(this);
         OnClose.Invoke(this);
     }
@@ -157,7 +158,7 @@ public sealed class Popup : Behaviour
         }
         Count(true);
         SceneObject.SetActive(true);
-        Group().Interactable = true;
+        Group().BlocksRaycasts = true;
         Show(_progress, opening: true);
         Runtime.Ui.Animate(this);
         OnOpen.Invoke(this);
@@ -174,12 +175,12 @@ public sealed class Popup : Behaviour
         WindowTransform.LocalScale = _windowScale * Mathf.LerpUnclamped(HiddenScale, 1f, s);
     }
 
-    /// <summary>Back to the resting look: full alpha, the window's own scale, interactable.</summary>
+    /// <summary>Back to the resting look: full alpha, the window's own scale, catching taps.</summary>
     private void Settle()
     {
         var group = Group();
         group.Alpha = 1f;
-        group.Interactable = true;
+        group.BlocksRaycasts = true;
         WindowTransform.LocalScale = _windowScale;
     }
 

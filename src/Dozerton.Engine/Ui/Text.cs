@@ -5,7 +5,8 @@ using Dozerton.Engine.Presentation;
 namespace Dozerton.Engine.Ui;
 
 /// <summary>
-/// A string drawn in its rectangle by <see cref="Align"/>; lines break at '\n' only. Font size
+/// A string drawn in its rectangle by <see cref="Align"/>; lines break at '\n', and with
+/// <see cref="Wrap"/> at spaces to fit the rectangle's width. Font size
 /// is the height of a line in canvas units. Latin and Cyrillic both draw (the desktop font has
 /// both). Its preferred size in a layout group is the measured text. Unlike an image it is not a
 /// tap target unless <see cref="Graphic.RaycastTarget"/> is turned on, so labels never block taps.
@@ -20,8 +21,19 @@ public sealed class Text : Graphic, ITextTarget
 
     public TextAlign Align = TextAlign.MiddleCenter;
 
+    /// <summary>Break lines at spaces to fit the rectangle's width (a longer word is cut); off, lines break at '\n' only.</summary>
+    public bool Wrap;
+
     /// <summary>A font family name kept for the game's data; the desktop renderer draws every text in its one font for now.</summary>
     public string? Font;
+
+    private readonly List<TextLine> _lines = new();
+    private string? _laidText;
+    private float _laidFontSize;
+    private Vector2 _laidSize;
+    private Vector2 _laidPivot;
+    private TextAlign _laidAlign;
+    private ITextMeasurer? _laidMeasurer;
 
     public Text()
     {
@@ -36,7 +48,40 @@ public sealed class Text : Graphic, ITextTarget
     }
 
     /// <summary>The measured width and height of <see cref="Value"/> at <see cref="FontSize"/>.</summary>
-    public override Vector2 PreferredSize => Runtime.Ui.MeasureText(Value, FontSize);
+    /// <summary>The measured width and height of <see cref="Value"/> at <see cref="FontSize"/> (wrapped at the rectangle's current width with <see cref="Wrap"/>).</summary>
+    public override Vector2 PreferredSize => Wrap ? WrappedSize() : Runtime.Ui.MeasureText(Value, FontSize);
+
+    private Vector2 WrappedSize()
+    {
+        var lines = WrappedLines();
+        float widest = 0f;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            widest = MathF.Max(widest, lines[i].Width);
+        }
+        return new Vector2(widest, lines.Count * FontSize);
+    }
+
+    /// <summary>The wrapped layout over the rectangle as last laid out, made again only when the text, font size, rectangle, alignment or measurer change.</summary>
+    private List<TextLine> WrappedLines()
+    {
+        var rect = Rect;
+        var size = rect.LaidOutSize;
+        var pivot = rect.Pivot;
+        var measurer = Runtime.TextMeasurer;
+        if (!ReferenceEquals(_laidText, Value) || _laidFontSize != FontSize || _laidSize != size || _laidPivot != pivot
+            || _laidAlign != Align || !ReferenceEquals(_laidMeasurer, measurer))
+        {
+            _laidText = Value;
+            _laidFontSize = FontSize;
+            _laidSize = size;
+            _laidPivot = pivot;
+            _laidAlign = Align;
+            _laidMeasurer = measurer;
+            TextLayout.Layout(Value ?? "", FontSize, -pivot * size, size, Align, measurer, _lines, wrap: true);
+        }
+        return _lines;
+    }
 
     internal override void Emit(DrawList list, int sortingLayer, float alpha, Vector4 clip)
     {
@@ -49,5 +94,9 @@ public sealed class Text : Graphic, ITextTarget
         c.Text = Value;
         c.FontSize = FontSize;
         c.Align = Align;
+        if (Wrap)
+        {
+            c.TextLines = WrappedLines();
+        }
     }
 }

@@ -8,6 +8,8 @@ namespace Dozerton.Engine.Ui;
 /// Makes ready-to-use widgets in code (run-time panels, tools, tests). Each widget gets a
 /// 100x100 rectangle at its parent's centre; place it with <c>widget.Rect.Place(...)</c> or
 /// <c>RectTransform.Of(obj)</c>. Sprites are optional: without one an image is a plain rectangle.
+/// Stretched backgrounds (buttons, drop-downs, slider tracks, popup windows) are sliced, which
+/// draws them whole when their sprite has no border.
 /// </summary>
 public static class UiFactory
 {
@@ -53,6 +55,7 @@ public static class UiFactory
     public static Button CreateButton(Transform parent, string name, Sprite? background, string? label = null, Sprite? icon = null, Vector2? size = null)
     {
         var image = CreateImage(parent, name, background, background is null ? Color.FromBytes(255, 179, 0) : Color.White, size);
+        image.Type = ImageType.Sliced;
         var button = image.SceneObject.AddComponent<Button>();
         if (icon is not null)
         {
@@ -91,9 +94,11 @@ public static class UiFactory
         background.Color = Color.Clear;
         var trackImage = CreateImage(obj.Transform, "Track", track, Color.FromBytes(255, 246, 224));
         trackImage.RaycastTarget = false;
+        trackImage.Type = ImageType.Sliced;
         trackImage.Rect.Stretch(0f, rect.SizeDelta.Y * 0.3f, 0f, rect.SizeDelta.Y * 0.3f);
         var fill = CreateImage(obj.Transform, "Fill", track, Color.FromBytes(255, 179, 0));
         fill.RaycastTarget = false;
+        fill.Type = ImageType.Sliced;
         fill.Rect.Stretch(0f, rect.SizeDelta.Y * 0.3f, 0f, rect.SizeDelta.Y * 0.3f);
         fill.Rect.Pivot = new Vector2(0f, 0.5f);
         fill.Rect.AnchoredPosition = Vector2.Zero;
@@ -115,6 +120,7 @@ public static class UiFactory
     public static Dropdown CreateDropdown(Transform parent, string name, Sprite? background, Sprite? arrow, IEnumerable<string> options, Vector2? size = null)
     {
         var image = CreateImage(parent, name, background, background is null ? Color.FromBytes(255, 246, 224) : Color.White, size ?? new Vector2(420f, 90f));
+        image.Type = ImageType.Sliced;
         var h = image.Rect.SizeDelta.Y;
         var caption = CreateText(image.Transform, "Caption", "", h * 0.45f, TextAlign.MiddleLeft);
         caption.Rect.Stretch(28f, 0f, h + 8f, 0f);
@@ -143,6 +149,7 @@ public static class UiFactory
         RectTransform.Of(root).Stretch();
         root.AddComponent<Image>().Color = PopupDim;
         var window = CreateImage(root.Transform, "Window", panel, panel is null ? Color.FromBytes(255, 246, 224) : Color.White, windowSize);
+        window.Type = ImageType.Sliced;
         var popup = root.AddComponent<Popup>();
         popup.Window = window.SceneObject;
         root.SetActive(false);

@@ -7,8 +7,8 @@ namespace Dozerton.Engine.Ui;
 /// <summary>
 /// The UI service (<c>Runtime.Ui</c>). In the input phase it lays out every canvas and routes
 /// each pointer: the topmost UI tap target first (canvases by sorting order, then tree order),
-/// else the world collider under it, through <see cref="WorldPicker"/>, whose object's
-/// behaviours get OnPointerDown and, when that pointer goes up anywhere, OnPointerUp. After the
+/// else the world collider under it (<see cref="PickWorldObject"/>), whose object's behaviours
+/// get OnPointerDown and, when that pointer goes up anywhere, OnPointerUp. After the
 /// routines it runs popup timing (real time, so a paused game still animates its popups). While
 /// a scene fade runs, pointers and key shortcuts do nothing.
 /// </summary>
@@ -27,8 +27,8 @@ public sealed partial class UiSystem : RuntimeSystem
     }
 
     /// <summary>
-    /// Finds the object under a world point for world pointer events (null: none). The physics
-    /// world plugs its point query in here; without one, presses off the UI reach no object.
+    /// Replaces the physics query that finds the object under a world point for world pointer
+    /// events (tools, tests); null uses <see cref="PickWorldObject"/>.
     /// </summary>
     public Func<Vector2, SceneObject?>? WorldPicker { get; set; }
 

@@ -14,6 +14,8 @@ namespace Dozerton.Engine.Ui;
 public sealed partial class UiSystem
 {
     private readonly List<Graphic> _targets = new();
+    private long _drawPassFrame = -1;
+    private int _drawPass;
 
     /// <summary>Id of the latest layout pass: two per frame, never 0.</summary>
     internal int LastPass { get; private set; }
@@ -26,7 +28,13 @@ public sealed partial class UiSystem
 
     internal void LayoutCanvas(Canvas canvas, DrawList list)
     {
-        LastPass = PassId(draw: true);
+        // Every canvas drawn in one frame shares the frame's draw pass.
+        if (_drawPassFrame != _runtime.Time.FrameCount)
+        {
+            _drawPassFrame = _runtime.Time.FrameCount;
+            _drawPass = PassId(draw: true);
+        }
+        LastPass = _drawPass;
         Layout(canvas, list);
     }
 
@@ -44,7 +52,7 @@ public sealed partial class UiSystem
     private int PassId(bool draw)
     {
         int id = (int)(_runtime.Time.FrameCount * 2 + (draw ? 2 : 1));
-        // Two passes in one phase (a test, a tool) still need a new id so that layout groups re-place.
+        // A second input pass in one frame (a test, a tool) still needs a new id so that layout groups re-place.
         return id <= LastPass ? LastPass + 1 : id;
     }
 

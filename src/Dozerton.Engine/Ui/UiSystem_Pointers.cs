@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
+using Dozerton.Engine.Physics;
 
 namespace Dozerton.Engine.Ui;
 
@@ -126,11 +127,29 @@ public sealed partial class UiSystem
             p.Press?.OnPointerPress(pointer);
             return;
         }
-        if (WorldPicker is { } picker && picker(WorldPoint(pos)) is { } obj && obj.Exists())
+        var world = WorldPoint(pos);
+        if ((WorldPicker is { } picker ? picker(world) : PickWorldObject(world)) is { } obj && obj.Exists())
         {
             p.World = obj;
-            SendWorld(obj, new PointerEvent(id, pos, WorldPoint(pos)), down: true);
+            SendWorld(obj, new PointerEvent(id, pos, world), down: true);
         }
+    }
+
+    /// <summary>
+    /// The object a press at a world point reaches: the collider there (a solid one before a
+    /// trigger area, so a body in water is pressed rather than the water), or null without a
+    /// physics world. Its behaviours, and those of its body's object when the body sits above
+    /// it, get the pointer moments.
+    /// </summary>
+    public SceneObject? PickWorldObject(Vector2 world)
+    {
+        var physics = _runtime.PhysicsIfMade;
+        if (physics is null)
+        {
+            return null;
+        }
+        var hit = physics.OverlapPoint(world) ?? physics.OverlapPoint(world, includeTriggers: true);
+        return hit?.SceneObject;
     }
 
     private void Move(int id, Vector2 pos)
@@ -191,6 +210,16 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>Tells the object's behaviours, and those of its collider's body's object when that is another one.</summary>
+    private void SendWorld(SceneObject obj, in PointerEvent e, bool down)
+    {
+        SendWorldTo(obj, e, down);
+        if (obj.GetComponent<Collider>()?.AttachedBody is { } body && body.SceneObject != obj && body.Exists())
+        {
+            SendWorldTo(body.SceneObject, e, down);
+        }
+    }
+
     /// <summary>True when the topmost tap target at the point is the handler's or lies below it.</summary>
     private bool IsOver(Vector2 pos, IPointerPressHandler handler)
     {
@@ -221,7 +250,7 @@ public sealed partial class UiSystem
 
     private static bool Alive(object handler) => handler is Behaviour b && b.IsActiveAndEnabled;
 
-    private void SendWorld(SceneObject obj, PointerEvent e, bool down)
+    private void SendWorldTo(SceneObject obj, in PointerEvent e, bool down)
     {
         var comps = obj.Components;
         int n = comps.Count;

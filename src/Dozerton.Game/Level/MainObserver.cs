@@ -98,7 +98,7 @@ public sealed partial class MainObserver : Behaviour
     /// <summary>The level's reference time in seconds for the helmets; 0 when it has none.</summary>
     public float ETA;
 
-    /// <summary>Run time: the helmets earned (1 to 3), set when the level is won.</summary>
+    /// <summary>Run time: the helmets earned (1 to 3), set when the level is won (rule: <see cref="LevelHelmets"/>).</summary>
     public int stars;
 
     /// <summary>Holder of two camera points (first and second child) for <see cref="CinematicRountine"/>.</summary>

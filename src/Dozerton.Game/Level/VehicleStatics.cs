@@ -1,20 +1,15 @@
-using System.Reflection;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Game.Level;
 
 /// <summary>
-/// Reaches the helicopter controller and the utility button's static action by name: both belong
-/// to the vehicles and may not be in this build yet. Once they are, these become direct calls.
+/// The vehicle statics the level session touches: the utility button's action, and whether a
+/// vehicle is the helicopter. The helicopter controller is not in this build yet, so it is known
+/// by its class name; once it is, that test becomes a type test.
 /// </summary>
 internal static class VehicleStatics
 {
     private const string HelicopterType = "HeliController";
-    private const string UtilButtonType = "Dozerton.Game.Vehicles.UtilButton";
-    private const string UtilAction = "_Util";
-
-    private static readonly FieldInfo? s_utilAction =
-        typeof(Controller).Assembly.GetType(UtilButtonType)?.GetField(UtilAction, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
 
     /// <summary>True for the helicopter controller or a class made from it.</summary>
     public static bool IsHelicopter(Controller vehicle)
@@ -30,5 +25,5 @@ internal static class VehicleStatics
     }
 
     /// <summary>Clears the utility button's action, so the last vehicle's tool no longer answers it.</summary>
-    public static void ClearUtilAction() => s_utilAction?.SetValue(null, null);
+    public static void ClearUtilAction() => UtilButton._Util = null;
 }

@@ -1,5 +1,6 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Routines;
+using Dozerton.Engine.Ui;
 
 namespace Dozerton.Game.Shell;
 
@@ -12,6 +13,9 @@ public sealed partial class IntroManager : Behaviour
 {
     public const string PREFS_LEVELS = StoredKeys.Levels;
     public const string PREFS_HELMETS = StoredKeys.Helmets;
+
+    /// <summary>The scene of level 1, where a first start goes.</summary>
+    public const string FirstLevel = "1";
 
     /// <summary>Fade speed of the scene changes made here.</summary>
     public const float FadeFactor = 1.7f;
@@ -27,7 +31,7 @@ public sealed partial class IntroManager : Behaviour
     public SceneObject? PlayButton;
 
     /// <summary>The consent popup; its answers call <see cref="SetConsent"/>.</summary>
-    public SceneObject? consent;
+    public Popup? consent;
 
     /// <summary>The start screen's content shown while the play button is on its way.</summary>
     public SceneObject? Init;
@@ -67,7 +71,11 @@ public sealed partial class IntroManager : Behaviour
         EnableAdManager();
         CreateLevels();
         Runtime.Settings.SetInt(StoredKeys.CurrentWorld, 1);
-        FadeTo("1");
+        if (!FadeTo(FirstLevel))
+        {
+            // Without the first level's scene the player goes on to the world choice instead of waiting here.
+            FadeTo(NextSceneName());
+        }
     }
 
     /// <summary>The saved-progress work: first-run creation, or the up-to-date check and upgrade.</summary>
@@ -82,9 +90,11 @@ public sealed partial class IntroManager : Behaviour
     public void NextScene()
     {
         MusicController.Instance?.ClickSound();
-        int worlds = SavedProgress.WorldCount(Runtime);
-        FadeTo(worlds >= 2 ? "Start" : "mountains");
+        FadeTo(NextSceneName());
     }
+
+    /// <summary>The world list with two worlds or more, else the first world's level select.</summary>
+    private string NextSceneName() => SavedProgress.WorldCount(Runtime) >= 2 ? "Start" : "mountains";
 
     /// <summary>First start: ask for consent, hide the start screen's content.</summary>
     public void StartSceneceGo()

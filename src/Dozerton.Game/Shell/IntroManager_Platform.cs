@@ -1,14 +1,23 @@
-using Dozerton.Engine.Core;
+using Dozerton.Engine.Ui;
 
 namespace Dozerton.Game.Shell;
 
 public sealed partial class IntroManager
 {
-    private void OpenConsent() => consent?.SetActive(true);
+    private void OpenConsent()
+    {
+        if (consent is null)
+        {
+            Runtime.Log.Warning($"IntroManager on '{Name}': no consent popup is set; the first start goes on without the question");
+            SetConsent(false);
+            return;
+        }
+        consent.Open();
+    }
 
-    private void CloseConsent() => consent?.SetActive(false);
+    private void CloseConsent() => consent?.Close();
 
-    private void FadeTo(string scene) => ShellScenes.FadeTo(this, scene, FadeFactor);
+    private bool FadeTo(string scene) => ShellScenes.FadeTo(this, scene, FadeFactor);
 
     // The advertisement manager is switched on once the player may see ads (after consent, or at a later start).
     private void EnableAdManager() => OptionalManagers.Enable(GameManager, OptionalManagers.AdManager);

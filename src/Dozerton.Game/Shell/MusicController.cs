@@ -141,7 +141,7 @@ public sealed partial class MusicController : Behaviour
     /// <summary>The audio source of a sound or music player; a missing one is logged once per field.</summary>
     private AudioSource? SourceOf(SceneObject? player, string field)
     {
-        var source = player.Exists() ? player!.GetComponent<AudioSource>() : null;
+        var source = DeferredClip.SourceOf(player);
         if (source is null && _warnedMissing.Add(field))
         {
             Runtime.Log.Warning($"MusicController on '{Name}': {field} has no audio source; it stays silent");

@@ -4,33 +4,22 @@ namespace Dozerton.Game.Shell;
 
 public sealed partial class MusicController
 {
-    // The fitted width: the camera rig's content fitter when the main camera has one (it sets the
-    // camera's width every frame), else the main camera's visible width.
+    // The zoom quantity is the camera rig's fitted width; without a rig that fits, the camera is left alone.
     private bool TryGetFittedWidth(out float width)
     {
-        if (CameraRig.Of(Runtime) is { ContentFitter: true } rig)
-        {
-            width = rig.FittedWidth;
-            return true;
-        }
-        var camera = Runtime.Render.MainCamera;
-        width = camera?.VisibleWidth ?? 0f;
-        return camera is not null;
+        var rig = CameraRig.Of(Runtime);
+        bool fits = rig is { ContentFitter: true };
+        width = fits ? rig!.FittedWidth : 0f;
+        return fits;
     }
 
     private bool TrySetFittedWidth(float width)
     {
-        if (CameraRig.Of(Runtime) is { ContentFitter: true } rig)
-        {
-            rig.FittedWidth = width;
-            return true;
-        }
-        var camera = Runtime.Render.MainCamera;
-        if (camera is null)
+        if (CameraRig.Of(Runtime) is not { ContentFitter: true } rig)
         {
             return false;
         }
-        camera.VisibleWidth = width;
+        rig.FittedWidth = width;
         return true;
     }
 }

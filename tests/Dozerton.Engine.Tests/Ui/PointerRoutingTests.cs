@@ -154,6 +154,30 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void WidgetsMadeAndDestroyedAtRunTimeJoinAndLeaveTheRouting()
+    {
+        var rig = new UiRig();
+        var taps = new List<string>();
+        var row = UiFactory.CreateRect(rig.Root, "row", new Vector2(600f, 100f));
+        row.SceneObject.AddComponent<HorizontalLayoutGroup>().ChildAlignment = TextAlign.MiddleLeft;
+        var first = rig.Button("first", Vector2.Zero, taps, row.Transform);
+        rig.Frame();
+        var second = rig.Button("second", Vector2.Zero, taps, row.Transform); // made mid-game: placed after the first
+        rig.Frame();
+
+        rig.Press(rig.Screen(new Vector2(-150f, 0f)));  // on the first (canvas x -300..-100)
+        rig.Runtime.Destroy(first.SceneObject);          // gone at the end of the next frame, while held
+        rig.Move(rig.Screen(new Vector2(-150f, 0f)));
+        rig.Release(rig.Screen(new Vector2(-150f, 0f)));
+        rig.Tap(rig.Screen(new Vector2(-250f, 0f)));     // the row closed up: the second is there now
+
+        Assert.Equal(new[] { "second" }, taps);
+        Assert.Equal(0, rig.Runtime.Log.ErrorCount);
+        Assert.False(first.Exists());
+        Assert.True(second.Exists());
+    }
+
+    [Fact]
     public void AKeyShortcutTapsItsButtonWhileItIsShown()
     {
         var rig = new UiRig();

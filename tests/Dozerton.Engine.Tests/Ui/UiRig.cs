@@ -5,14 +5,14 @@ using Dozerton.Engine.Ui;
 
 namespace Dozerton.Engine.Tests.Ui;
 
-/// <summary>A runtime with a window size and one canvas, and a mouse or a finger to press with.</summary>
+/// <summary>A runtime with a window size and one canvas (unless asked for none), and a mouse or a finger to press with.</summary>
 internal sealed class UiRig
 {
-    public UiRig(int width = 1920, int height = 1080)
+    public UiRig(int width = 1920, int height = 1080, bool withCanvas = true)
     {
         Runtime = TestRuntime.Make();
         Runtime.Input.Screen = new ScreenInfo(width, height);
-        Canvas = UiFactory.CreateCanvas(Runtime);
+        Canvas = withCanvas ? UiFactory.CreateCanvas(Runtime) : null!;
     }
 
     public Runtime Runtime { get; }

@@ -238,9 +238,12 @@ public class ControlsPanelTests
         var rig = FireLevel(vehicles: 2);
         rig.StartPlaying();
         Assert.True(rig.Panel.SwitchVehicleHolder!.ActiveSelf);
+        UtilButton._Util = () => { };
 
         rig.Panel.SwitchVehicle();
         Assert.Same(rig.Vehicles[1], Controller.M_Controller);
+        Assert.Null(UtilButton._Util);
+        Assert.Same(rig.Vehicles[1].Transform, rig.Rig.Target.Transform);
         rig.Panel.SwitchVehicle();
         Assert.Same(rig.Vehicles[0], Controller.M_Controller);
 

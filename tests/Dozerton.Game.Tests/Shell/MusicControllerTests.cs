@@ -209,7 +209,7 @@ public class MusicControllerTests
         rig.Music.ChangeZoom(22f);
         rig.Runtime.RunFrames(10);
 
-        Assert.Equal(21.6f, rig.Camera!.VisibleWidth);
+        Assert.Equal(21.6f, rig.Rig!.FittedWidth);
         Assert.False(rig.Music.ZoomIE.IsValid);
     }
 
@@ -224,11 +224,11 @@ public class MusicControllerTests
 
         rig.Music.ChangeZoom(target);
 
-        Assert.Equal(from + sign * 0.05f, rig.Camera!.VisibleWidth, 4); // first step at once
+        Assert.Equal(from + sign * 0.05f, rig.Rig!.FittedWidth, 4); // first step at once
         rig.Runtime.RunFrames(1);
-        Assert.Equal(from + sign * 0.10f, rig.Camera.VisibleWidth, 4);  // one step a frame at 60 fps
+        Assert.Equal(from + sign * 0.10f, rig.Rig.FittedWidth, 4);  // one step a frame at 60 fps
         rig.Runtime.RunFor(5f);
-        float end = rig.Camera.VisibleWidth;
+        float end = rig.Rig.FittedWidth;
         Assert.InRange(sign * (end - target), 0f, 0.05f + 1e-4f);
         Assert.False(rig.Music.ZoomIE.IsValid);
     }
@@ -242,28 +242,33 @@ public class MusicControllerTests
 
         rig.Music.ChangeZoom(30f);
         rig.Runtime.RunFor(3f);
-        Assert.InRange(rig.Camera!.VisibleWidth, 21.94f, 22f);
+        Assert.InRange(rig.Rig!.FittedWidth, 21.94f, 22f);
 
         rig.Music.ChangeZoom(23f);
         rig.Runtime.RunFor(3f);
-        Assert.InRange(rig.Camera.VisibleWidth, 23f, 23.06f);
+        Assert.InRange(rig.Rig.FittedWidth, 23f, 23.06f);
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void SetZoomRecordsThePlayersZoomWithOrWithoutACamera(bool camera)
+    [InlineData(true, true)]
+    [InlineData(true, false)]  // a rig without its content fitter keeps its width
+    [InlineData(false, false)] // no rig at all
+    public void SetZoomRecordsThePlayersZoomAndMovesOnlyAFittingRig(bool rig, bool fitter)
     {
-        var rig = new SoundRig(cameraWidth: camera ? 19f : null);
-
-        rig.Music.SetZoom(3f);
-
-        Assert.Equal(22f, rig.Music.CurrentZoom);
-        if (camera)
+        var sound = new SoundRig(cameraWidth: rig ? 19f : null);
+        if (rig)
         {
-            Assert.Equal(22f, rig.Camera!.VisibleWidth);
+            sound.Rig!.ContentFitter = fitter;
         }
-        rig.Music.ChangeZoom(10f);
-        Assert.Equal(camera, rig.Music.ZoomIE.IsValid);
+
+        sound.Music.SetZoom(3f);
+        sound.Music.ChangeZoom(10f);
+
+        Assert.Equal(22f, sound.Music.CurrentZoom);
+        if (rig)
+        {
+            Assert.Equal(fitter ? 21.95f : 19f, sound.Rig!.FittedWidth, 4); // 22, then the zoom routine's first step
+        }
+        Assert.Equal(fitter, sound.Music.ZoomIE.IsValid);
     }
 }

@@ -31,8 +31,9 @@ internal sealed class SoundRig
             {
                 var cam = Runtime.CreateObject("Main Camera");
                 cam.Tag = "MainCamera";
-                Camera = cam.AddComponent<Camera>();
-                Camera.VisibleWidth = width;
+                cam.AddComponent<Camera>();
+                Rig = cam.AddComponent<CameraRig>();
+                Rig.FittedWidth = width;
             }
         }
     }
@@ -43,7 +44,7 @@ internal sealed class SoundRig
 
     public MusicController Music { get; }
 
-    public Camera? Camera { get; }
+    public CameraRig? Rig { get; }
 
     public AudioSource Source(int musicPlayer) => Music._backGroundMusic[musicPlayer].GetComponent<AudioSource>()!;
 

@@ -11,6 +11,13 @@ public sealed class GalleryDriver : Behaviour
 
     public Popup Popup = null!;
 
+    /// <summary>The widget page and the effects page, one shown at a time.</summary>
+    public SceneObject Widgets = null!;
+
+    public GalleryEffectsDriver Effects = null!;
+
+    public Text? PageLabel;
+
     public Slider? Slider;
 
     public Text? SliderLabel;
@@ -23,10 +30,25 @@ public sealed class GalleryDriver : Behaviour
 
     public Text? CountdownLabel;
 
+    /// <summary>A plain square filled the other way round.</summary>
+    public Image? CountdownBack;
+
     public Text? Title;
 
     private int _shownCover = -1;
     private float _pulse;
+
+    /// <summary>Switches between the widget page and the effects page.</summary>
+    public void TogglePage()
+    {
+        bool effects = Widgets.ActiveSelf;
+        Widgets.SetActive(!effects);
+        Effects.Show(effects);
+        if (PageLabel is not null)
+        {
+            PageLabel.Value = effects ? "Widgets" : "Effects";
+        }
+    }
 
     /// <summary>Makes the title jump once.</summary>
     public void Pulse() => _pulse = 1f;
@@ -46,6 +68,10 @@ public sealed class GalleryDriver : Behaviour
         if (Countdown is not null)
         {
             Countdown.FillAmount = 1f - t / 3f;
+        }
+        if (CountdownBack is not null)
+        {
+            CountdownBack.FillAmount = t / 3f;
         }
         if (CountdownLabel is not null)
         {

@@ -8,7 +8,8 @@ namespace Dozerton.Engine.Ui.Gallery;
 /// A scene outside the game's flow that shows every UI widget and effect in a real window:
 /// icon and text buttons (one disabled), toggles, a slider, a drop-down, a snapping recycling
 /// list of thirty covers, a radial countdown, a layout row of texts and a picture, Latin and
-/// Cyrillic texts, a popup (at once or after a second) and a scene fade. Register it with
+/// Cyrillic texts, a popup (at once or after a second) and a scene fade; a second page (the
+/// Effects button or Tab) shows the world effects (<see cref="GalleryEffects"/>). Register it with
 /// <see cref="Register"/>; the desktop host opens it with <c>--scene gallery</c>.
 /// </summary>
 public static class GalleryScene
@@ -20,21 +21,38 @@ public static class GalleryScene
         "play", "pause", "restart", "home", "next", "info", "hint", "skip", "sound-on", "sound-off", "music", "settings", "close", "check",
     };
 
-    /// <summary>Makes the scene "gallery" loadable in this runtime.</summary>
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
+    /// <summary>Makes the scenes "gallery" and "gallery-load" loadable in this runtime.</summary>
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(Name, Build);
+        GalleryLoadScene.Register(runtime);
+    }
 
     private static void Build(Runtime r)
     {
         var camera = r.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Camera>();
+        var rig = camera.AddComponent<CameraRig>();
+        rig.FittedWidth = 20f;
+        rig.ShakePresets.Add(new ShakePreset { Strength = new Vector2(0.4f, 0.3f), Duration = 0.6f });
         var canvas = UiFactory.CreateCanvas(r, "Gallery Canvas");
-        var root = canvas.Transform;
         var driver = canvas.SceneObject.AddComponent<GalleryDriver>();
+        var widgets = UiFactory.CreateRect(canvas.Transform, "Widgets", Vector2.Zero).Stretch();
+        var root = widgets.Transform;
+        driver.Widgets = widgets.SceneObject;
+        driver.Effects = GalleryEffects.Build(r, canvas.Transform, rig);
+        var tab = UiFactory.CreateButton(canvas.Transform, "Page", Art(r, "button"), "Effects", size: new Vector2(240f, 90f));
+        tab.Rect.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(240f, 90f));
+        tab.OnClick.AddListener(driver.TogglePage);
+        tab.Shortcut = Input.Key.Tab;
+        driver.PageLabel = tab.GetComponentInChildren<Text>();
 
-        var title = UiFactory.CreateText(root, "Title", "Dozerton · UI gallery · Галерея", 56f, TextAlign.MiddleCenter, new Vector2(1800f, 80f));
-        title.Rect.AnchoredPosition = new Vector2(0f, 485f);
+        var title = UiFactory.CreateText(canvas.Transform, "Title", "Dozerton · UI gallery · Галерея", 56f, TextAlign.MiddleCenter, new Vector2(1300f, 80f));
+        title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -15f), new Vector2(1300f, 80f));
         driver.Title = title;
+        // The widget page draws last, so its popup covers the title and the page button too.
+        widgets.Transform.SetSiblingIndex(canvas.Transform.ChildCount - 1);
         IconRow(r, root);
         ButtonRow(r, root, driver);
         ControlsRow(r, root, driver);
@@ -127,18 +145,23 @@ public static class GalleryScene
         driver.CoverLabel = UiFactory.CreateText(root, "Centred", "", 34f, TextAlign.MiddleCenter, new Vector2(1200f, 50f));
         driver.CoverLabel.Rect.AnchoredPosition = new Vector2(-180f, -305f);
 
-        var disc = UiFactory.CreateImage(root, "Countdown", Art(r, "fill-disc"), Color.White, new Vector2(230f, 230f));
-        disc.Rect.AnchoredPosition = new Vector2(760f, -130f);
+        var disc = UiFactory.CreateImage(root, "Countdown", Art(r, "fill-disc"), Color.White, new Vector2(200f, 200f));
+        disc.Rect.AnchoredPosition = new Vector2(760f, -95f);
         disc.PreserveAspect = true;
         driver.Countdown = disc;
-        driver.CountdownLabel = UiFactory.CreateText(disc.Transform, "Number", "3", 90f);
+        driver.CountdownLabel = UiFactory.CreateText(disc.Transform, "Number", "3", 80f);
         driver.CountdownLabel.Rect.Stretch();
+        var back = UiFactory.CreateImage(root, "Countdown Anticlockwise", null, Color.FromBytes(248, 23, 33), new Vector2(70f, 70f));
+        back.Rect.AnchoredPosition = new Vector2(760f, -255f);
+        back.FillClockwise = false;
+        driver.CountdownBack = back;
     }
 
     private static void TextRow(Runtime r, Transform root)
     {
         var info = UiFactory.CreateImage(root, "Info Panel", Art(r, "panel"), Color.White, new Vector2(900f, 130f));
         info.Rect.AnchoredPosition = new Vector2(-480f, -420f);
+        info.Type = ImageType.Sliced;
         var group = info.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 16f;
         group.PaddingLeft = group.PaddingRight = 30f;
@@ -152,6 +175,7 @@ public static class GalleryScene
 
         var panel = UiFactory.CreateImage(root, "Texts", Art(r, "panel"), Color.White, new Vector2(900f, 200f));
         panel.Rect.AnchoredPosition = new Vector2(480f, -420f);
+        panel.Type = ImageType.Sliced;
         Line(panel.Transform, "The quick brown fox jumps over the lazy dog", TextAlign.MiddleLeft, 55f);
         Line(panel.Transform, "Съешь же ещё этих мягких французских булок", TextAlign.MiddleCenter, 0f);
         Line(panel.Transform, "Level 12 · Уровень 12 · 100%", TextAlign.MiddleRight, -55f);
@@ -169,8 +193,10 @@ public static class GalleryScene
         var window = popup.Window!.Transform;
         var title = UiFactory.CreateText(window, "Title", "Paused · Пауза", 64f, TextAlign.MiddleCenter, new Vector2(800f, 90f));
         title.Rect.AnchoredPosition = new Vector2(0f, 180f);
-        var body = UiFactory.CreateText(window, "Body", "The level waits while a popup is open.\nУровень ждёт, пока открыто окно.", 38f, TextAlign.MiddleCenter, new Vector2(820f, 120f));
-        body.Rect.AnchoredPosition = new Vector2(0f, 40f);
+        // Wrapped to the body's width; the line break starts the Russian paragraph.
+        var body = UiFactory.CreateText(window, "Body", "The level waits while a popup is open: nothing moves and no timer runs until you resume.\nУровень ждёт, пока открыто окно.", 38f, TextAlign.MiddleCenter, new Vector2(760f, 170f));
+        body.Wrap = true;
+        body.Rect.AnchoredPosition = new Vector2(0f, 30f);
         var resume = UiFactory.CreateButton(window, "Resume", Art(r, "button"), "Resume", size: new Vector2(300f, 110f));
         resume.Rect.AnchoredPosition = new Vector2(-120f, -170f);
         resume.OnClick.AddListener(popup.Close);

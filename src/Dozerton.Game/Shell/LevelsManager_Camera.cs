@@ -1,0 +1,59 @@
+using System.Numerics;
+using Dozerton.Engine.Presentation;
+using Dozerton.Engine.Ui;
+
+namespace Dozerton.Game.Shell;
+
+public sealed partial class LevelsManager
+{
+    /// <summary>
+    /// The view centre may range over canvas x from <see cref="CameraLeft"/> to
+    /// <see cref="CameraRight"/> minus the canvas width; the rig bounds the view's edges, so the
+    /// range is widened by half a view on each side, in world units.
+    /// </summary>
+    private void SetCameraBounds()
+    {
+        if (CameraRig.Of(Runtime) is not { } rig || MainCanvas is null)
+        {
+            return;
+        }
+        _boundsForWidth = MainCanvas.Size.X;
+        var pin = GetComponent<WorldPinnedRect>();
+        float perUnit = pin?.CanvasUnitsPerWorldUnit ?? 100f;
+        float origin = pin?.WorldAnchor.X ?? 0f;
+        float canvasWidth = MainCanvas.Size.X;
+        float halfView = canvasWidth / perUnit * 0.5f;
+        rig.SetBoundaries(origin + CameraLeft / perUnit - halfView, origin + (CameraRight - canvasWidth) / perUnit + halfView);
+    }
+
+    /// <summary>A window of another width has another canvas width: the bounds follow it.</summary>
+    public override void Update()
+    {
+        if (MainCanvas is not null && MainCanvas.Size.X != _boundsForWidth)
+        {
+            SetCameraBounds();
+        }
+    }
+
+    /// <summary>The world x of level button <paramref name="index"/> (its canvas position on the pinned panel).</summary>
+    public float ButtonWorldX(int index)
+    {
+        if (index < 0 || index >= Transform.ChildCount)
+        {
+            return Transform.Position.X;
+        }
+        var button = Transform.GetChild(index);
+        float local = RectTransform.Of(button.SceneObject).AnchoredPosition.X;
+        return GetComponent<WorldPinnedRect>() is { } pin ? pin.WorldX(local) : button.Position.X;
+    }
+
+    private void MoveCameraTo(int buttonIndex)
+    {
+        if (Runtime.Render.MainCamera is not { } camera)
+        {
+            return;
+        }
+        var p = camera.Transform.Position;
+        camera.Transform.Position = new Vector3(ButtonWorldX(buttonIndex), p.Y, p.Z);
+    }
+}
