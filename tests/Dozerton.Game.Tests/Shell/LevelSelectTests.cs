@@ -220,6 +220,8 @@ public class LevelSelectTests
     {
         var (rig, levels) = Open("mountains", 4, Mixed);
         using var _ = rig;
+        // Level 4 has a scene file in the shipped content; this run goes without it.
+        rig.Runtime.Scenes.Builder = new WithoutScene(rig.Runtime.Scenes.Builder!, "4");
         rig.Runtime.RunFor(LaidOut + Focused);
 
         rig.Click(ScreenCentre(ButtonOf(levels, 3)));
@@ -298,5 +300,13 @@ public class LevelSelectTests
         rig.Runtime.Input.Screen = new Dozerton.Engine.Input.ScreenInfo(1920, 1080);
         rig.Runtime.RunFrames(1);
         Assert.Equal(17.95f, cameraRig.RightBoundary, 3);
+    }
+
+    /// <summary>The content's scenes but one.</summary>
+    private sealed class WithoutScene(Dozerton.Engine.Content.ISceneBuilder inner, string missing) : Dozerton.Engine.Content.ISceneBuilder
+    {
+        public bool HasScene(string name) => name != missing && inner.HasScene(name);
+
+        public void Build(string name, Dozerton.Engine.Core.Runtime runtime) => inner.Build(name, runtime);
     }
 }
