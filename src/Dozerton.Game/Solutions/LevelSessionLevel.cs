@@ -29,21 +29,26 @@ public sealed class LevelSessionLevel : ISolutionLevel
 
     public Controller? VehicleAt(int index) => Session is { } s && index < s.Vehicles.Count ? s.Vehicles[index] : null;
 
+    /// <summary>
+    /// The right stick's joystick also reads the drive and additional buttons, so those work only
+    /// while it is on screen too; the helicopter's stick is the left joystick.
+    /// </summary>
     public bool CanUse(SolutionStick stick)
     {
         if (Session?.inputManagerMorva is not { } panel || !panel.Exists())
         {
             return true;
         }
-        var control = stick switch
+        return stick switch
         {
-            SolutionStick.Directional => panel.DirectionalBase,
-            SolutionStick.YParam or SolutionStick.XParam => panel.RightJoyStick,
-            SolutionStick.AdditionalParam => panel.AdditionalParamHolder,
-            _ => panel.DirectionalHeli,
+            SolutionStick.Directional => Shown(panel.DirectionalBase) && Shown(panel.RightJoyStick),
+            SolutionStick.AdditionalParam => Shown(panel.AdditionalParamHolder) && Shown(panel.RightJoyStick),
+            SolutionStick.YParam or SolutionStick.XParam => Shown(panel.RightJoyStick),
+            _ => Shown(panel.DirectionalHeli),
         };
-        return control.Exists() && control!.ActiveInHierarchy;
     }
+
+    private static bool Shown(SceneObject? control) => control.Exists() && control!.ActiveInHierarchy;
 
     public string? Press(SolutionButton button)
     {

@@ -1,0 +1,38 @@
+using Dozerton.Engine.Core;
+using Dozerton.Engine.Input;
+using Dozerton.Game.Level;
+using Dozerton.Game.Solutions;
+using Dozerton.Game.Vehicles;
+
+namespace Dozerton.Levels.Tests;
+
+/// <summary>
+/// The solutions write stick values as the joysticks do; this checks that a player's own input
+/// reaches the vehicle too: with the intro skipped and the info panel tapped away, holding the
+/// drive key moves the first vehicle to the right.
+/// </summary>
+public class KeyboardDriveTests
+{
+    [Theory]
+    [MemberData(nameof(SceneList.Levels), MemberType = typeof(SceneList))]
+    public void TheDriveKeyMovesTheFirstVehicle(string level)
+    {
+        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        runtime.Render.Drawing = false;
+        Assert.True(runtime.Scenes.LoadSceneNow(level), runtime.Scenes.LoadError);
+        var taps = new LevelSessionLevel();
+        runtime.RunFrames(2);
+        Assert.Null(taps.Press(SolutionButton.SkipIntro));
+        runtime.RunFrames(2);
+        Assert.Null(taps.Press(SolutionButton.CloseInfo));
+        runtime.RunFor(1f);
+        var vehicle = MainObserver.Observer!.Vehicles[0];
+        float start = vehicle.Transform.Position.X;
+
+        runtime.Input.SetKey(Key.D, true);
+        runtime.RunFor(1.5f);
+
+        float moved = vehicle.Transform.Position.X - start;
+        Assert.True(moved > 1.5f, $"level {level}: {vehicle.SceneObject.Name} moved {moved:0.00} with D held for 1.5 s (Directional {Controller.M_Controller?.Directional})");
+    }
+}
