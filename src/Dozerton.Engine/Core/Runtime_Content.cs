@@ -6,7 +6,7 @@ namespace Dozerton.Engine.Core;
 public sealed partial class Runtime
 {
     /// <summary>
-    /// Copies an object tree (a prefab object sitting in a scene) with the original's local
+    /// Copies an object tree (a template object sitting in a scene) with the original's local
     /// placement, under a parent or at the top of the active scene. References inside the tree
     /// point at the copies; the copy wakes once it is whole. Templates by name: <see cref="ContentLibrary.Instantiate(string, Transform?)"/>.
     /// </summary>

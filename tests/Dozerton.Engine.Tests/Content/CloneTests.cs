@@ -10,13 +10,13 @@ public class CloneTests
     {
         var rt = TestRuntime.Make();
         var outside = rt.CreateObject("Outside");
-        var prefab = rt.CreateObject("Crate");
-        prefab.Tag = "Cargo";
-        prefab.Layer = 3;
-        var lid = rt.CreateObject("Lid", prefab.Transform);
+        var original = rt.CreateObject("Crate");
+        original.Tag = "Cargo";
+        original.Layer = 3;
+        var lid = rt.CreateObject("Lid", original.Transform);
         lid.Transform.LocalPosition = new Vector3(0, 1, 0);
         var lidGadget = lid.AddComponent<Gadget>();
-        var g = prefab.AddComponent<Gadget>();
+        var g = original.AddComponent<Gadget>();
         g.Speed = 4;
         g.Partner = lidGadget;
         g.Anchor = lid.Transform;
@@ -27,11 +27,11 @@ public class CloneTests
         lidGadget.Enabled = false;
         rt.Frame(0.02f);
 
-        var copy = rt.Instantiate(prefab, new Vector3(5, 0, 0), Quaternion.Identity);
+        var copy = rt.Instantiate(original, new Vector3(5, 0, 0), Quaternion.Identity);
 
         var cg = copy.GetComponent<Gadget>()!;
         var copyLid = copy.Transform.Find("Lid")!;
-        Assert.NotSame(prefab, copy);
+        Assert.NotSame(original, copy);
         Assert.Equal(("Crate", "Cargo", 3), (copy.Name, copy.Tag, copy.Layer));
         Assert.Equal(new Vector3(5, 1, 0), copyLid.Position);
         Assert.Equal((4f, 2f), (cg.Speed, cg.Power));
@@ -52,9 +52,9 @@ public class CloneTests
     public void AnInactivePrefabGivesAnInactiveCopyThatWakesWhenTurnedOn()
     {
         var rt = TestRuntime.Make();
-        var prefab = rt.CreateObject("Spark");
-        prefab.SetActive(false);
-        var probe = prefab.AddComponent<Probe>();
+        var original = rt.CreateObject("Spark");
+        original.SetActive(false);
+        var probe = original.AddComponent<Probe>();
         probe.Label = "spark";
 
         var copy = rt.Instantiate(probe, parent: null);
@@ -70,12 +70,12 @@ public class CloneTests
     public void ACopyUnderTheOriginalDoesNotCopyItself()
     {
         var rt = TestRuntime.Make();
-        var prefab = rt.CreateObject("Chain");
-        rt.CreateObject("Link", prefab.Transform);
+        var original = rt.CreateObject("Chain");
+        rt.CreateObject("Link", original.Transform);
 
-        var copy = rt.Instantiate(prefab, prefab.Transform);
+        var copy = rt.Instantiate(original, original.Transform);
 
-        Assert.Equal(new[] { "Link", "Chain" }, prefab.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(new[] { "Link", "Chain" }, original.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(new[] { "Link" }, copy.Transform.Children.Select(c => c.SceneObject.Name));
     }
 }
