@@ -8,7 +8,8 @@ namespace Dozerton.Desktop;
 /// <summary>
 /// The textures of SVG sprites, made when a sprite is first drawn: the file is parsed once and
 /// rasterised at the density step the view needs (<see cref="RasterDensity"/>). Each sprite
-/// keeps its few most recently used steps, so zooming back and forth does not rasterise again.
+/// keeps its few most recently used steps, so zooming back and forth does not rasterise again;
+/// <see cref="RasterSlots"/> picks the slot and never replaces a texture drawn this frame.
 /// A sprite whose file cannot be used is logged once and reported as missing.
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
@@ -19,15 +20,8 @@ internal sealed class SpriteTextures : IDisposable
     {
         public SKSvg? Svg;
         public bool Failed;
-        public readonly Slot[] Slots = new Slot[StepsKept];
-    }
-
-    private struct Slot
-    {
-        public bool Loaded;
-        public int Step;
-        public long LastUsed;
-        public Texture2D Texture;
+        public readonly RasterSlot[] Slots = new RasterSlot[StepsKept];
+        public readonly Texture2D[] Textures = new Texture2D[StepsKept];
     }
 
     private readonly List<Entry> _entries = new();
@@ -57,27 +51,13 @@ internal sealed class SpriteTextures : IDisposable
             return false;
         }
         int step = RasterDensity.StepFor(density);
-        int free = -1;
-        int oldest = 0;
-        for (int i = 0; i < StepsKept; i++)
+        int target = RasterSlots.Choose(entry.Slots, step, _frame, out bool make);
+        if (!make)
         {
-            ref var slot = ref entry.Slots[i];
-            if (slot.Loaded && slot.Step == step)
-            {
-                slot.LastUsed = _frame;
-                texture = slot.Texture;
-                return true;
-            }
-            if (!slot.Loaded && free < 0)
-            {
-                free = i;
-            }
-            if (slot.LastUsed < entry.Slots[oldest].LastUsed)
-            {
-                oldest = i;
-            }
+            entry.Slots[target].LastUsed = _frame;
+            texture = entry.Textures[target];
+            return true;
         }
-        int target = free >= 0 ? free : oldest;
         if (!TryMake(sprite, entry, step, out texture))
         {
             return false;
@@ -85,9 +65,10 @@ internal sealed class SpriteTextures : IDisposable
         ref var t = ref entry.Slots[target];
         if (t.Loaded)
         {
-            Raylib.UnloadTexture(t.Texture);
+            Raylib.UnloadTexture(entry.Textures[target]);
         }
-        t = new Slot { Loaded = true, Step = step, LastUsed = _frame, Texture = texture };
+        t = new RasterSlot { Loaded = true, Step = step, LastUsed = _frame };
+        entry.Textures[target] = texture;
         return true;
     }
 
@@ -99,7 +80,7 @@ internal sealed class SpriteTextures : IDisposable
             {
                 if (e.Slots[i].Loaded)
                 {
-                    Raylib.UnloadTexture(e.Slots[i].Texture);
+                    Raylib.UnloadTexture(e.Textures[i]);
                     e.Slots[i].Loaded = false;
                 }
             }

@@ -14,6 +14,8 @@ public sealed partial class LevelsManager
         var levels = store.GetSecureIntArray(StoredKeys.Levels);
         var helmets = store.GetSecureIntArray(StoredKeys.Helmets);
         int count = Transform.ChildCount;
+        WarnIfShort(levels, StoredKeys.Levels, count);
+        WarnIfShort(helmets, StoredKeys.Helmets, count);
         for (int i = 0; i < count; i++)
         {
             LayOut(Transform.GetChild(i), i, levels, helmets);
@@ -23,8 +25,8 @@ public sealed partial class LevelsManager
     private void LayOut(Transform button, int i, int[] levels, int[] helmets)
     {
         int level = StartLevel + i;
-        int status = Entry(levels, level, StoredKeys.Levels);
-        int helmetCount = Entry(helmets, level, StoredKeys.Helmets);
+        int status = Entry(levels, level);
+        int helmetCount = Entry(helmets, level);
         button.TweenScale(0.7f, 0.3f).SetEase(Ease.InOutBack).SetDelay(i / 12f);
 
         var kind = LevelButtonRules.Decide(CurrentLvl, StartLevel, status, CheckedLevel);
@@ -107,15 +109,20 @@ public sealed partial class LevelsManager
         LevelMissing.SetActive(false);
     }
 
-    // An entry of a progress array; a level past its end (a short or unreadable array) counts as 0.
-    private int Entry(int[] values, int level, string key)
+    // An entry of a progress array; a level past its end counts as 0 (not done, no helmets).
+    private static int Entry(int[] values, int level) => level >= 0 && level < values.Length ? values[level] : 0;
+
+    // A missing array is progress never made (the level select started on its own) and says
+    // nothing; one that exists but stops short of this world's buttons is a damaged or old save.
+    private void WarnIfShort(int[] values, string key, int buttons)
     {
-        if (level >= 0 && level < values.Length)
+        int last = StartLevel + buttons - 1;
+        if (values.Length == 0 || buttons == 0 || last < values.Length)
         {
-            return values[level];
+            return;
         }
-        Runtime.Log.Warning($"LevelsManager on '{Name}': \"{key}\" has no entry for level {level}; it counts as 0");
-        return 0;
+        int first = Math.Max(StartLevel, values.Length);
+        Runtime.Log.Warning($"LevelsManager on '{Name}': \"{key}\" has {values.Length} entries, none for levels {first} to {last}; they count as 0");
     }
 
     private Sprite? SpriteAt(Sprite[] sprites, int index, string field)

@@ -149,6 +149,41 @@ public class LevelSelectTests
         Assert.Equal(levels.ButtonWorldX(0), rig.Runtime.Render.MainCamera!.Transform.Position.X, 3);
     }
 
+    // No saved progress at all (the level select started on its own) is quiet; progress that
+    // stops short of the world's buttons is one warning per array, naming the levels it lacks.
+    [Theory]
+    [InlineData("mountains", 0, null)]
+    [InlineData("mountains", 61, null)]
+    [InlineData("mountains", 31, null)]
+    [InlineData("mountains", 11, "has 11 entries, none for levels 11 to 30")]
+    [InlineData("forest", 31, "has 31 entries, none for levels 31 to 60")]
+    [InlineData("forest", 45, "has 45 entries, none for levels 45 to 60")]
+    public void ShortProgressWarnsOncePerArrayAndMissingProgressNotAtAll(string scene, int length, string? warning)
+    {
+        var rig = new ShellRig();
+        if (length > 0)
+        {
+            rig.WithProgress(length, 1, (1, 1, 2));
+        }
+        using var _ = rig;
+        rig.Load(scene);
+        rig.Runtime.RunFor(LaidOut);
+
+        var warnings = rig.Runtime.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+        if (warning is null)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Collection(warnings,
+                w => Assert.Contains($"\"LEVELS\" {warning}; they count as 0", w),
+                w => Assert.Contains($"\"HELMETS\" {warning}; they count as 0", w));
+        }
+        var levels = rig.Runtime.FindObjectOfType<LevelsManager>()!;
+        Assert.Equal(levels.StartLevel.ToString(), ButtonOf(levels, 0).GetChild(0).SceneObject.GetComponent<Text>()!.Value);
+    }
+
     [Fact]
     public void SecondWorldReadsItsOwnEntriesFromThirtyOne()
     {

@@ -1,0 +1,69 @@
+namespace Dozerton.Engine.Presentation;
+
+/// <summary>
+/// Which of a sprite's few kept textures serves a wanted density step. A texture drawn in the
+/// current frame is never replaced: the renderer's batch still points at it until the frame is
+/// flushed, and deleting it there shows whatever the freed texture memory holds. When every
+/// slot is in use this frame (buttons scaling in at many sizes at once) the nearest kept step
+/// serves until a slot frees up.
+/// </summary>
+public static class RasterSlots
+{
+    /// <summary>
+    /// The slot for <paramref name="step"/> in frame <paramref name="frame"/>; <paramref name="make"/>
+    /// is true when the caller must rasterise at that step into the slot (replacing what it held).
+    /// </summary>
+    public static int Choose(ReadOnlySpan<RasterSlot> slots, int step, long frame, out bool make)
+    {
+        make = false;
+        int free = -1;
+        int oldest = -1;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ref readonly var slot = ref slots[i];
+            if (slot.Loaded && slot.Step == step)
+            {
+                return i;
+            }
+            if (!slot.Loaded)
+            {
+                free = free < 0 ? i : free;
+            }
+            else if (slot.LastUsed < frame && (oldest < 0 || slot.LastUsed < slots[oldest].LastUsed))
+            {
+                oldest = i;
+            }
+        }
+        if (free >= 0 || oldest >= 0)
+        {
+            make = true;
+            return free >= 0 ? free : oldest;
+        }
+        return Nearest(slots, step);
+    }
+
+    // The loaded step closest to the wanted one; on a tie the sharper (higher) one.
+    private static int Nearest(ReadOnlySpan<RasterSlot> slots, int step)
+    {
+        int best = -1;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (!slots[i].Loaded)
+            {
+                continue;
+            }
+            if (best < 0)
+            {
+                best = i;
+                continue;
+            }
+            int d = Math.Abs(slots[i].Step - step);
+            int bestD = Math.Abs(slots[best].Step - step);
+            if (d < bestD || (d == bestD && slots[i].Step > slots[best].Step))
+            {
+                best = i;
+            }
+        }
+        return best;
+    }
+}
