@@ -13,9 +13,9 @@ public sealed partial class Objectives
         {
             return;
         }
+        session.ClearInfoPanel();
         if (Objective_Type == ObjectiveType.Balance)
         {
-            session.ClearInfoPanel();
             if (BalanceObj.Exists())
             {
                 BalanceObj!.SetInfoPanel();
@@ -31,7 +31,6 @@ public sealed partial class Objectives
             session.Runtime.Log.Error(UnexpectedType);
             return;
         }
-        session.ClearInfoPanel();
         var loc = session.Runtime.Localization;
         switch (Objective_Type)
         {

@@ -140,6 +140,21 @@ public class ObjectivesTests
         Assert.True(rig.Runtime.Log.Contains("Setup Executor in MainObserver objective!", LogLevel.Error));
     }
 
+    [Fact]
+    public void AnObjectiveOfUnknownTypeLeavesNoOldTextInThePanel()
+    {
+        var rig = LevelRig.Build(setUp: (r, s) =>
+            s.Objectives = new List<Objectives> { new() { Objective_Type = ObjectiveType.MoveTo, Executor = r.Vehicles[0], Target = r.Object("T", 40f).Transform } });
+        Assert.NotEmpty(rig.Session.InfoPanelPieces);
+        var objective = rig.Session.Objectives[0];
+        objective.Objective_Type = (ObjectiveType)9;
+
+        objective.GetInfo(rig.InfoPanel);
+
+        Assert.Empty(rig.Session.InfoPanelPieces);
+        Assert.True(rig.Runtime.Log.Contains("Unexpeted objective type!(Should not be catched)", LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(1, "container")]
     [InlineData(2, "Crate")]
