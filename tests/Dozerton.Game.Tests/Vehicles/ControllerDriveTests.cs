@@ -77,6 +77,25 @@ public class ControllerDriveTests
         Assert.Equal(backOnVehicle ? 1f : -1f, rig.Camera.Target.OffsetY);
     }
 
+    /// <summary>A vehicle that is not a crane turns the camera to its tool when a part moves, frozen or not; frozen, it leaves the look offset alone.</summary>
+    [Theory]
+    [InlineData(false, -1f)]
+    [InlineData(true, 0.25f)]
+    public void PartMoveTurnsTheCameraToTheToolEvenWhenFrozen(bool frozen, float offsetY)
+    {
+        var rig = VehicleRig.Build();
+        var tool = rig.Runtime.CreateObject("Tip", rig.Hinge.Transform).Transform;
+        rig.Vehicle.SpecialCameraTarget = tool;
+        rig.Vehicle.CameraFreeze = frozen;
+        rig.Camera.Target.Transform = rig.Vehicle.Transform;
+        rig.Camera.Target.OffsetY = 0.25f;
+
+        rig.Vehicle.MoveParts(0, 0.5f);
+
+        Assert.Same(tool, rig.Camera.Target.Transform);
+        Assert.Equal(offsetY, rig.Camera.Target.OffsetY);
+    }
+
     /// <summary>A crane looks down while lowering and up while lifting, follows its load and zooms for it; frozen, it leaves the followed transform alone.</summary>
     [Theory]
     [InlineData(1f, false, false, "tip", -1f, 30f)]
