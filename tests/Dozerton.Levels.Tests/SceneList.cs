@@ -5,13 +5,28 @@ namespace Dozerton.Levels.Tests;
 /// <summary>The scenes of content/config/scenes.json that have a file, as theory data.</summary>
 public static class SceneList
 {
-    /// <summary>Every listed scene with a file: the start scene, the levels and the menus.</summary>
+    /// <summary>
+    /// Every listed scene with a file (the start scene, the levels and the menus), then every other
+    /// scene file in content/scenes (tools outside the game's flow, such as the garage).
+    /// </summary>
     public static TheoryData<string> Existing()
     {
         var data = new TheoryData<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (name, _) in Listed())
         {
             data.Add(name);
+            seen.Add(name);
+        }
+        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        string folder = runtime.Content.PathOf("scenes")!;
+        foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (seen.Add(name))
+            {
+                data.Add(name);
+            }
         }
         return data;
     }
