@@ -16,7 +16,9 @@ public sealed class UtilButton : Behaviour
     /// <summary>Run time: the button on this object.</summary>
     public Button? Click;
 
-    public override void Start()
+    // Bound on waking, not at Start: a panel a routine shows late in a frame can be tapped
+    // before the next frame's Start runs.
+    public override void Awake()
     {
         Click = GetComponent<Button>();
         if (Click is null)

@@ -1,4 +1,5 @@
 using Dozerton.Engine.Input;
+using Dozerton.Engine.Ui;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Game.Tests.Vehicles;
@@ -71,5 +72,39 @@ public class ActionButtonTests
         Controller.SwitchSides = null;
         rig.Sides.Click!.Tap();
         Assert.Equal(2, raised);
+    }
+
+    /// <summary>
+    /// A panel shown by a routine (the controls after the info panel closes) can be tapped before
+    /// the next frame runs its behaviours' Start: the tap must still reach the action.
+    /// </summary>
+    [Theory]
+    [InlineData("util")]
+    [InlineData("sides")]
+    public void ActionButtonShownThisFrameTakesATapAtOnce(string which)
+    {
+        var rig = ControlsRig.Build();
+        int raised = 0;
+        UtilButton._Util = () => raised++;
+        Controller.SwitchSides = () => raised++;
+        var holder = rig.Runtime.CreateObject("Holder", rig.Util.Transform.Parent);
+        holder.SetActive(false);
+        var button = rig.Runtime.CreateObject("Button", holder.Transform).AddComponent<Button>();
+        if (which == "util")
+        {
+            button.SceneObject.AddComponent<UtilButton>();
+        }
+        else
+        {
+            button.SceneObject.AddComponent<SwtichSides>();
+        }
+        rig.Frame();
+
+        holder.SetActive(true);
+        button.Tap();
+
+        Assert.Equal(1, raised);
+        UtilButton._Util = null;
+        Controller.SwitchSides = null;
     }
 }
