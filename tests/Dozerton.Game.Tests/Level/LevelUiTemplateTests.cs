@@ -3,6 +3,7 @@ using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Level;
+using Dozerton.Game.Shell;
 
 namespace Dozerton.Game.Tests.Level;
 
@@ -70,7 +71,7 @@ public class LevelUiTemplateTests
     {
         var rt = new Runtime(RuntimeOptions.WithContent());
         Assert.True(rt.Localization.SetLanguage(language));
-        var labels = new List<TermLabel>();
+        var labels = new List<LocalizedText>();
         rt.Content.Instantiate("level/LevelUI").GetComponentsInChildren(labels, includeInactive: true);
 
         var missing = LevelTerms.Concat(labels.Select(l => l.Term)).Where(t => !rt.Localization.HasTerm(t)).ToList();
