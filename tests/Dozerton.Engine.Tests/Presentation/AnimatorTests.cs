@@ -56,6 +56,36 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AParameterSetWhileTheObjectWasNeverActiveWaitsForIt()
+    {
+        var root = Directory.CreateTempSubdirectory("dozerton-anim-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "animations", "ui"));
+            File.WriteAllText(Path.Combine(root, "animations", "ui", "attention.json"), Attention);
+            var rt = new Runtime(new RuntimeOptions { ContentRoot = root, LogToConsole = false });
+            var button = rt.CreateObject("Hint");
+            var icon = rt.CreateObject("Icon", button.Transform).Transform;
+            button.SetActive(false);
+            var anim = button.AddComponent<Animator>();
+            anim.Controller = "ui/attention";
+
+            // A hidden button asked to call attention before it was ever shown.
+            anim.SetBool("play", true);
+            button.SetActive(true);
+            rt.RunFrames(3, 0.1f);
+
+            Assert.True(anim.GetBool("play"));
+            Assert.NotEqual(0f, Mathf.WrapAngle(icon.LocalEulerAngles.Z));
+            Assert.False(rt.Log.Contains("no parameter", LogLevel.Warning));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void EveryShippedDescriptionParses()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -49,9 +49,13 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Sets a bool parameter; an unknown name logs a warning once and is ignored.</summary>
+    /// <summary>
+    /// Sets a bool parameter; an unknown name logs a warning once and is ignored. Works before the
+    /// animator first woke (its object started inactive): the value waits for it.
+    /// </summary>
     public void SetBool(string name, bool value)
     {
+        EnsureController();
         if (!_values.ContainsKey(name))
         {
             WarnOnce(name, $"Animator on '{Name}' has no parameter '{name}'");
@@ -61,11 +65,17 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>A bool parameter's value (false for an unknown name).</summary>
-    public bool GetBool(string name) => _values.TryGetValue(name, out bool v) && v;
-
-    public override void Awake()
+    public bool GetBool(string name)
     {
-        if (_controller is null && Controller.Length > 0)
+        EnsureController();
+        return _values.TryGetValue(name, out bool v) && v;
+    }
+
+    public override void Awake() => EnsureController();
+
+    private void EnsureController()
+    {
+        if (_controller is null && Controller.Length > 0 && SceneObject is not null)
         {
             ControllerAsset = Runtime.Animations.Get(Controller);
         }
