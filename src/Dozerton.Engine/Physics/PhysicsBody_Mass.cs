@@ -33,11 +33,16 @@ public sealed partial class PhysicsBody
         _body.Inertia = scaled + mass * center.LengthSquared();
     }
 
-    /// <summary>Thinnest piece and farthest reach from the origin, for deciding when the body moves fast enough to need continuous collision.</summary>
+    /// <summary>
+    /// Thickness and farthest reach from the origin, for deciding when the body moves fast enough
+    /// to need continuous collision. The thickness is that of the body's thickest piece: a body
+    /// passes through thin ground only when every piece does, so a thin rail on a thick chassis
+    /// must not make the whole vehicle count as thin.
+    /// </summary>
     private void MeasureShapes()
     {
         var identity = new nkast.Aether.Physics2D.Common.Transform(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f);
-        float thinnest = float.MaxValue;
+        float thickest = 0f;
         float reach = 0f;
         var fixtures = _body!.FixtureList;
         for (int i = 0; i < fixtures.Count; i++)
@@ -48,7 +53,7 @@ public sealed partial class PhysicsBody
                 shape.ComputeAABB(out var box, ref identity, c);
                 var lo = box.LowerBound.ToNum();
                 var hi = box.UpperBound.ToNum();
-                thinnest = MathF.Min(thinnest, MathF.Min(hi.X - lo.X, hi.Y - lo.Y));
+                thickest = MathF.Max(thickest, MathF.Min(hi.X - lo.X, hi.Y - lo.Y));
                 // A turning disc keeps its outline: only its centre's offset sweeps.
                 float far = shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle
                     ? circle.Position.Length()
@@ -56,11 +61,11 @@ public sealed partial class PhysicsBody
                 reach = MathF.Max(reach, far);
             }
         }
-        _thickness = thinnest == float.MaxValue ? 0f : thinnest;
+        _thickness = thickest;
         _reach = reach;
     }
 
-    /// <summary>True when one step moves the body far enough against its thinnest piece that it could pass through thin ground.</summary>
+    /// <summary>True when one step moves the body far enough against its thickness that it could pass through thin ground.</summary>
     internal bool MovesFast(float dt)
     {
         if (_isBullet)
