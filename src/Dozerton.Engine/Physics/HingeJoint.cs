@@ -11,62 +11,12 @@ namespace Dozerton.Engine.Physics;
 /// body's turn relative to the connected body since the joint was made, in degrees, positive
 /// counter-clockwise; a positive motor speed turns it counter-clockwise.
 /// </summary>
-public sealed class HingeJoint : Joint
+public sealed class HingeJoint : LimitedJoint
 {
     /// <summary>Angular slop: within this of a limit the joint counts as at the limit (2 degrees).</summary>
     public const float LimitSlop = 2f;
 
-    private JointMotor _motor;
-    private bool _useMotor;
-    private JointLimits _limits;
-    private bool _useLimits;
-
     private AeRevoluteJoint? Revolute => _joint as AeRevoluteJoint;
-
-    /// <summary>Motor speed in deg/s (positive counter-clockwise) and maximum torque in N·m. Writing it turns <see cref="UseMotor"/> on.</summary>
-    public JointMotor Motor
-    {
-        get => _motor;
-        set
-        {
-            _motor = value;
-            _useMotor = true;
-            ApplyMotor();
-        }
-    }
-
-    /// <summary>Drives the joint with <see cref="Motor"/>.</summary>
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            ApplyMotor();
-        }
-    }
-
-    /// <summary>Lower and upper joint angle in degrees.</summary>
-    public JointLimits Limits
-    {
-        get => _limits;
-        set
-        {
-            _limits = value;
-            ApplyLimits();
-        }
-    }
-
-    /// <summary>Holds the joint angle within <see cref="Limits"/>.</summary>
-    public bool UseLimits
-    {
-        get => _useLimits;
-        set
-        {
-            _useLimits = value;
-            ApplyLimits();
-        }
-    }
 
     /// <summary>The body's turn relative to the connected body since the joint was made, in degrees.</summary>
     public float JointAngle => Revolute is { } r ? r.JointAngle * Mathf.Rad2Deg : 0f;
@@ -78,7 +28,7 @@ public sealed class HingeJoint : Joint
     public float ReferenceAngle => Revolute is { } r ? r.ReferenceAngle * Mathf.Rad2Deg : 0f;
 
     /// <summary>Whether the joint stands at a limit (within 2 degrees); Inactive without limits.</summary>
-    public JointLimitState LimitState => LimitStateOf(_useLimits, JointAngle, _limits, LimitSlop);
+    public JointLimitState LimitState => LimitStateOf(UseLimits, JointAngle, Limits, LimitSlop);
 
     internal override AeJoint Create(AeBody other, AeBody own, Vector2 connectedAnchor, Vector2 ownAnchor)
     {
@@ -95,27 +45,27 @@ public sealed class HingeJoint : Joint
 
     internal override Vector2 AnchorOwnWorld() => Revolute!.WorldAnchorB.ToNum();
 
-    private void ApplyMotor()
+    private protected override void ApplyMotor()
     {
         if (Revolute is not { } r)
         {
             return;
         }
-        r.MotorEnabled = _useMotor;
-        r.MotorSpeed = _motor.MotorSpeed * Mathf.Deg2Rad;
-        r.MaxMotorTorque = MathF.Max(0f, _motor.MaxMotorTorque);
+        r.MotorEnabled = UseMotor;
+        r.MotorSpeed = Motor.MotorSpeed * Mathf.Deg2Rad;
+        r.MaxMotorTorque = MathF.Max(0f, Motor.MaxMotorTorque);
         WakeBodies();
     }
 
-    private void ApplyLimits()
+    private protected override void ApplyLimits()
     {
         if (Revolute is not { } r)
         {
             return;
         }
-        r.LimitEnabled = _useLimits;
-        float lower = MathF.Min(_limits.Lower, _limits.Upper);
-        float upper = MathF.Max(_limits.Lower, _limits.Upper);
+        r.LimitEnabled = UseLimits;
+        float lower = MathF.Min(Limits.Lower, Limits.Upper);
+        float upper = MathF.Max(Limits.Lower, Limits.Upper);
         r.SetLimits(lower * Mathf.Deg2Rad, upper * Mathf.Deg2Rad);
         WakeBodies();
     }

@@ -12,16 +12,12 @@ namespace Dozerton.Engine.Physics;
 /// translation is the anchor's travel from the connected anchor along the axis, in metres;
 /// a positive motor speed drives it along the axis direction.
 /// </summary>
-public sealed class SliderJoint : Joint
+public sealed class SliderJoint : LimitedJoint
 {
     /// <summary>Linear slop: within this of a limit the joint counts as at the limit (0.005 m).</summary>
     public const float LimitSlop = 0.005f;
 
     private float _angle;
-    private JointMotor _motor;
-    private bool _useMotor;
-    private JointLimits _limits;
-    private bool _useLimits;
 
     private AePrismaticJoint? Prismatic => _joint as AePrismaticJoint;
 
@@ -40,49 +36,6 @@ public sealed class SliderJoint : Joint
         }
     }
 
-    /// <summary>Motor speed in m/s along the axis and maximum force in N (in the torque field). Writing it turns <see cref="UseMotor"/> on.</summary>
-    public JointMotor Motor
-    {
-        get => _motor;
-        set
-        {
-            _motor = value;
-            _useMotor = true;
-            ApplyMotor();
-        }
-    }
-
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            ApplyMotor();
-        }
-    }
-
-    /// <summary>Lower and upper translation in metres.</summary>
-    public JointLimits Limits
-    {
-        get => _limits;
-        set
-        {
-            _limits = value;
-            ApplyLimits();
-        }
-    }
-
-    public bool UseLimits
-    {
-        get => _useLimits;
-        set
-        {
-            _useLimits = value;
-            ApplyLimits();
-        }
-    }
-
     /// <summary>Travel along the axis in metres.</summary>
     public float JointTranslation => Prismatic is { } p ? p.JointTranslation : 0f;
 
@@ -90,7 +43,7 @@ public sealed class SliderJoint : Joint
     public float JointSpeed => Prismatic is { } p ? p.JointSpeed : 0f;
 
     /// <summary>Whether the joint stands at a limit (within 0.005 m); Inactive without limits.</summary>
-    public JointLimitState LimitState => LimitStateOf(_useLimits, JointTranslation, _limits, LimitSlop);
+    public JointLimitState LimitState => LimitStateOf(UseLimits, JointTranslation, Limits, LimitSlop);
 
     internal override AeJoint Create(AeBody other, AeBody own, Vector2 connectedAnchor, Vector2 ownAnchor)
     {
@@ -114,26 +67,26 @@ public sealed class SliderJoint : Joint
         return other.GetWorldVector(new AeVector2(MathF.Cos(rad), MathF.Sin(rad)));
     }
 
-    private void ApplyMotor()
+    private protected override void ApplyMotor()
     {
         if (Prismatic is not { } p)
         {
             return;
         }
-        p.MotorEnabled = _useMotor;
-        p.MotorSpeed = _motor.MotorSpeed;
-        p.MaxMotorForce = MathF.Max(0f, _motor.MaxMotorTorque);
+        p.MotorEnabled = UseMotor;
+        p.MotorSpeed = Motor.MotorSpeed;
+        p.MaxMotorForce = MathF.Max(0f, Motor.MaxMotorTorque);
         WakeBodies();
     }
 
-    private void ApplyLimits()
+    private protected override void ApplyLimits()
     {
         if (Prismatic is not { } p)
         {
             return;
         }
-        p.LimitEnabled = _useLimits;
-        p.SetLimits(MathF.Min(_limits.Lower, _limits.Upper), MathF.Max(_limits.Lower, _limits.Upper));
+        p.LimitEnabled = UseLimits;
+        p.SetLimits(MathF.Min(Limits.Lower, Limits.Upper), MathF.Max(Limits.Lower, Limits.Upper));
         WakeBodies();
     }
 }

@@ -13,13 +13,11 @@ namespace Dozerton.Engine.Physics;
 /// positive motor speed rolls the wheel (and the vehicle on it) to the right of the screen,
 /// that is, the wheel turns clockwise.
 /// </summary>
-public sealed class WheelJoint : Joint
+public sealed class WheelJoint : MotorJoint
 {
     private float _suspensionAngle = 90f;
     private float _frequency = 2f;
     private float _damping = 0.7f;
-    private JointMotor _motor;
-    private bool _useMotor;
 
     private AeWheelJoint? Wheel => _joint as AeWheelJoint;
 
@@ -57,28 +55,6 @@ public sealed class WheelJoint : Joint
         {
             _damping = MathF.Max(0f, value);
             ApplySpring();
-        }
-    }
-
-    /// <summary>Motor speed in deg/s (positive rolls right) and maximum torque in N·m. Writing it turns <see cref="UseMotor"/> on.</summary>
-    public JointMotor Motor
-    {
-        get => _motor;
-        set
-        {
-            _motor = value;
-            _useMotor = true;
-            ApplyMotor();
-        }
-    }
-
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            ApplyMotor();
         }
     }
 
@@ -126,15 +102,15 @@ public sealed class WheelJoint : Joint
     }
 
     // The library's wheel speed is counter-clockwise; rolling right on the ground is clockwise.
-    private void ApplyMotor()
+    private protected override void ApplyMotor()
     {
         if (Wheel is not { } w)
         {
             return;
         }
-        w.MotorEnabled = _useMotor;
-        w.MotorSpeed = -_motor.MotorSpeed * Mathf.Deg2Rad;
-        w.MaxMotorTorque = MathF.Max(0f, _motor.MaxMotorTorque);
+        w.MotorEnabled = UseMotor;
+        w.MotorSpeed = -Motor.MotorSpeed * Mathf.Deg2Rad;
+        w.MaxMotorTorque = MathF.Max(0f, Motor.MaxMotorTorque);
         WakeBodies();
     }
 }
