@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dozerton.Engine.Core;
+using Dozerton.Game;
 using Dozerton.Solutions;
 
 namespace Dozerton.Levels.Tests;
@@ -10,7 +11,7 @@ public class SolutionTests
     [MemberData(nameof(SceneList.Levels), MemberType = typeof(SceneList))]
     public void EveryLevelsSolutionWinsItWithinItsEta(string level)
     {
-        using (var probe = new Runtime(RuntimeOptions.WithContent()))
+        using (var probe = new Runtime(GameContent.Options()))
         {
             string file = SolutionReader.FileOf(level);
             Assert.True(probe.Content.HasFile(file), $"level {level} has no solution: {probe.Content.DisplayName(file)} is missing");
