@@ -335,7 +335,7 @@ public sealed partial class MainObserver : Behaviour
         }
         s_reportHooked = true;
         var runtime = Runtime;
-        runtime.Launch.ReportFields.Add(() => ReportFields(runtime));
+        runtime.ReportFields.Add(() => ReportFields(runtime));
     }
 
     private static Dictionary<string, object?> ReportFields(Runtime runtime)
