@@ -27,6 +27,7 @@ internal sealed class DesktopHost
     private volatile bool _quitAsked;
     private Runtime _runtime = null!;
     private RaylibRenderer _renderer = null!;
+    private DesktopPlatform? _platform;
     private bool _focused;
     private bool _minimised;
     private int _raylibCaptures;
@@ -79,6 +80,8 @@ internal sealed class DesktopHost
             ReportWarmUp(warmUp);
             runtime.Render.Renderer = _renderer;
             RaylibRumble.Attach(runtime);
+            using var platform = _platform = new DesktopPlatform(runtime.Log);
+            runtime.Desktop.Backend = platform;
             _input.Read(runtime.Input);
             // The start scene is made now, so the first frame already shows it.
             startScene ??= runtime.Scenes.SceneNameAt(0);
@@ -188,6 +191,7 @@ internal sealed class DesktopHost
             _banner.Draw(_renderer, _runtime.Scenes.LoadError, _runtime.Render.View);
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
+            _platform?.TakeScreenshots(SaveScreenshot);
             if (screenshotKey)
             {
                 SaveScreenshot(NewScreenshotPath());
