@@ -122,10 +122,12 @@ internal sealed class DesktopHost
         }
         else if (_options.Level is { } level)
         {
-            scene = scenes.SceneNameAt(level);
+            scene = scenes.LevelSceneAt(level);
             if (scene is null)
             {
-                error = $"--level {level}: the scene list (content/config/scenes.json) has no level {level}";
+                // Past the levels the scene list holds the menus: they open with --scene, not as a level.
+                string other = scenes.SceneNameAt(level) is { } menu ? $" (position {level} of the scene list is '{menu}': use --scene {menu})" : "";
+                error = $"--level {level}: there is no level {level}; levels are 1 to {scenes.LevelCount}{other}";
             }
             else if (!scenes.Exists(scene))
             {
