@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
-using Dozerton.Engine.Ui.Gallery;
-using Dozerton.Game.Solutions;
+using Dozerton.Gallery;
+using Dozerton.Solutions;
 using Raylib_cs;
 
 namespace Dozerton.Desktop;
@@ -56,13 +56,12 @@ internal sealed class DesktopHost
             LogToConsole = true,
         });
         _runtime = runtime;
-        runtime.Launch = _options;
         GalleryScene.Register(runtime);
         if (_options.Autoplay)
         {
             SolutionAutoplay.Start(runtime);
         }
-        if (!TryStartScene(out string? startScene, out string? badFlag))
+        if (!StartSceneChoice.TryChoose(runtime.Scenes, _options, out string? startScene, out string? badFlag))
         {
             Console.Error.WriteLine($"{Title}: {badFlag}");
             return 2;
@@ -104,37 +103,6 @@ internal sealed class DesktopHost
         _sigterm?.Dispose();
         Raylib.CloseWindow();
         return code;
-    }
-
-    /// <summary>The scene asked for by --scene or --level; false with a message when it does not exist. Null means position 0 of the scene list.</summary>
-    private bool TryStartScene(out string? scene, out string? error)
-    {
-        var scenes = _runtime.Scenes;
-        scene = null;
-        error = null;
-        if (_options.Scene is { } name)
-        {
-            scene = name;
-            if (!scenes.Exists(name))
-            {
-                error = $"--scene {name}: there is no scene '{name}' (content/scenes/{name}.json)";
-            }
-        }
-        else if (_options.Level is { } level)
-        {
-            scene = scenes.LevelSceneAt(level);
-            if (scene is null)
-            {
-                // Past the levels the scene list holds the menus: they open with --scene, not as a level.
-                string other = scenes.SceneNameAt(level) is { } menu ? $" (position {level} of the scene list is '{menu}': use --scene {menu})" : "";
-                error = $"--level {level}: there is no level {level}; levels are 1 to {scenes.LevelCount}{other}";
-            }
-            else if (!scenes.Exists(scene))
-            {
-                error = $"--level {level}: there is no scene '{scene}' (content/scenes/{scene}.json)";
-            }
-        }
-        return error is null;
     }
 
     private bool OpenWindow()
