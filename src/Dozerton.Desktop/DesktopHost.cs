@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
+using Dozerton.Game;
 using Dozerton.Gallery;
 using Dozerton.Solutions;
 using Raylib_cs;
@@ -54,6 +55,7 @@ internal sealed class DesktopHost
             DataFolder = _dataFolder,
             AudioBackend = audio,
             LogToConsole = true,
+            ComponentAssemblies = [GameContent.Assembly],
         });
         _runtime = runtime;
         GalleryScene.Register(runtime);

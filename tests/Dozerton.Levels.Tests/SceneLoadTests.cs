@@ -1,4 +1,5 @@
 using Dozerton.Engine.Core;
+using Dozerton.Game;
 
 namespace Dozerton.Levels.Tests;
 
@@ -11,7 +12,7 @@ public class SceneLoadTests
     [MemberData(nameof(SceneList.Existing), MemberType = typeof(SceneList))]
     public void EveryListedSceneLoadsAndRunsWithoutErrors(string scene)
     {
-        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        using var runtime = new Runtime(GameContent.Options());
 
         bool loaded = runtime.Scenes.LoadSceneNow(scene);
         runtime.RunFrames(Frames);

@@ -44,7 +44,7 @@ public sealed partial class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Settings = new SettingsStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, SettingsFileName), Log);
-        Content = new ContentLibrary(Options.ContentRoot, Log);
+        Content = new ContentLibrary(Options.ContentRoot, Log, Options.ComponentAssemblies);
         Localization = new Localization.Localization(Content.PathOf("lang"), Settings, Log);
         Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend());
         if (Options.AudioBackend is { Available: false })

@@ -31,7 +31,7 @@ internal sealed class LevelRig
     /// <summary>Builds and loads the level scene <paramref name="scene"/>; <paramref name="setUp"/> adds objects and objectives before the session wakes.</summary>
     public static LevelRig Build(string scene = "3", int vehicles = 1, Action<LevelRig, MainObserver>? setUp = null, bool sound = true, bool analytics = true, bool savedProgress = true)
     {
-        var rig = new LevelRig { Runtime = new Runtime(RuntimeOptions.WithContent()) };
+        var rig = new LevelRig { Runtime = new Runtime(GameContent.Options()) };
         var rt = rig.Runtime;
         if (savedProgress)
         {
