@@ -19,7 +19,12 @@ public sealed class BadSettingsFileTests : IDisposable
         }
     }
 
-    private Runtime Start() => new(new RuntimeOptions { ContentRoot = RepoPaths.Content, DataFolder = _data, LogToConsole = false });
+    private Runtime Start()
+    {
+        var options = GameContent.Options(RepoPaths.Content);
+        options.DataFolder = _data;
+        return new Runtime(options);
+    }
 
     /// <summary>The file a player has after a first start and level 1 won with three helmets.</summary>
     private byte[] PlayedFile()
