@@ -204,6 +204,7 @@ public sealed partial class MainObserver : Behaviour
         lvl = GetLvlNumber();
         Random = new Random(lvl);
         Runtime.Settings.SetInt(StoredKeys.CurrentLvl, lvl);
+        SavedProgress.CreateMissingArrays(Runtime);
         Arrows.RememberPlaces();
         if (Vehicles.Count == 0)
         {
