@@ -173,6 +173,7 @@ public sealed partial class MainObserver : Behaviour
         lvl = GetLvlNumber();
         Random = new Random(lvl);
         Runtime.Settings.SetInt(StoredKeys.CurrentLvl, lvl);
+        SavedProgress.CreateMissingArrays(Runtime);
         RememberArrowPlaces();
         if (Vehicles.Count == 0)
         {
