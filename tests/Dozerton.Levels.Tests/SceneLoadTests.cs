@@ -24,4 +24,17 @@ public class SceneLoadTests
         // open); what must not happen is a fallback after a failed load.
         Assert.Null(runtime.Scenes.LoadError);
     }
+
+    [Theory]
+    [MemberData(nameof(SceneList.Existing), MemberType = typeof(SceneList))]
+    public void ALevelKeepsTheScreenAwakeAndTheMenusLetItSleep(string scene)
+    {
+        using var runtime = new Runtime(RuntimeOptions.WithContent());
+
+        runtime.Scenes.LoadSceneNow(scene);
+        runtime.RunFrames(10);
+
+        bool level = int.TryParse(runtime.Scenes.ActiveScene.Name, out _);
+        Assert.Equal(level, runtime.Desktop.ScreenHeldAwake);
+    }
 }
