@@ -5,7 +5,6 @@ using Dozerton.Engine.Core;
 using Dozerton.Engine.Physics;
 using Dozerton.Game.Targets;
 using Dozerton.Game.Vehicles;
-using Dozerton.Game.Vehicles.Tools;
 
 namespace Dozerton.Solutions;
 

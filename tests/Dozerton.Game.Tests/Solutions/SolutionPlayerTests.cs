@@ -4,7 +4,6 @@ using Dozerton.Solutions;
 using Dozerton.Game.Targets;
 using Dozerton.Game.Tests.Vehicles;
 using Dozerton.Game.Vehicles;
-using Dozerton.Game.Vehicles.Tools;
 
 namespace Dozerton.Game.Tests.Solutions;
 

@@ -5,7 +5,6 @@ using Dozerton.Engine.Physics;
 using Dozerton.Engine.Presentation;
 using Dozerton.Game.Tests.Targets;
 using Dozerton.Game.Vehicles;
-using Dozerton.Game.Vehicles.Tools;
 
 namespace Dozerton.Game.Tests.Vehicles;
 

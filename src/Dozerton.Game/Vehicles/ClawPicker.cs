@@ -7,7 +7,7 @@ using Dozerton.Engine.Presentation;
 using Dozerton.Game.Level;
 using Dozerton.Game.Shell;
 
-namespace Dozerton.Game.Vehicles.Tools;
+namespace Dozerton.Game.Vehicles;
 
 /// <summary>
 /// The claw (or magnet) at the end of a crane's rope. It remembers the pickable load it touches

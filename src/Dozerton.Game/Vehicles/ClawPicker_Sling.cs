@@ -3,7 +3,7 @@ using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 using Dozerton.Game.Level;
 
-namespace Dozerton.Game.Vehicles.Tools;
+namespace Dozerton.Game.Vehicles;
 
 public sealed partial class ClawPicker
 {

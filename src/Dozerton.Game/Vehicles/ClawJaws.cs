@@ -1,6 +1,6 @@
 using Dozerton.Engine.Core;
 
-namespace Dozerton.Game.Vehicles.Tools;
+namespace Dozerton.Game.Vehicles;
 
 /// <summary>
 /// The claw's two jaws, a picture only: spread wide while the claw holds nothing (so it can be
