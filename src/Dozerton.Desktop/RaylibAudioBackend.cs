@@ -154,10 +154,11 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             var wave = new Wave
             {
-                SampleCount = (uint)clip.Samples.Length,
+                // raylib counts frames here (a sample per channel each).
+                SampleCount = (uint)clip.Frames,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 32,
-                Channels = 1,
+                Channels = (uint)clip.Channels,
                 Data = samples,
             };
             // raylib copies the samples into the sound's own buffer.

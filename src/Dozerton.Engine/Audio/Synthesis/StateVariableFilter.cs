@@ -31,6 +31,14 @@ internal struct StateVariableFilter
         _a3 = g * _a2;
     }
 
+    /// <summary>Takes another filter's cutoff (the twin channel of a stereo note), keeping this one's state.</summary>
+    public void CopyCoefficients(in StateVariableFilter other)
+    {
+        _a1 = other._a1;
+        _a2 = other._a2;
+        _a3 = other._a3;
+    }
+
     /// <summary>Filters a block in place; the state lives in locals for the loop, which keeps it in registers.</summary>
     /// <remarks>The band-pass output is scaled to a peak gain of 1, so a narrower band (higher q) is not louder.</remarks>
     public void Process(Span<float> block)
