@@ -20,7 +20,7 @@ public sealed record AudioFigures(double CentroidHz, double HighShare, double Lo
     {
         var mid = Mid(clip);
         var (centroid, high, low, peaks) = Spectrum(mid, clip.SampleRate);
-        var (bars, distinct) = barSeconds > 0 ? BarRepetition(mid, (int)Math.Round(barSeconds * clip.SampleRate)) : (0, 0);
+        var (bars, distinct) = barSeconds > 0 ? BarRepetition(mid, barSeconds * clip.SampleRate) : (0, 0);
         return new AudioFigures(centroid, high, low, peaks, bars, distinct);
     }
 
@@ -119,11 +119,12 @@ public sealed record AudioFigures(double CentroidHz, double HighShare, double Lo
         return energy;
     }
 
-    private static (int Bars, int Distinct) BarRepetition(float[] x, int barFrames)
+    /// <summary>Bars start where the synthesiser starts their notes: on the frame nearest each bar line.</summary>
+    private static (int Bars, int Distinct) BarRepetition(float[] x, double barFrames)
     {
         const int Decimate = 4;
-        int bars = x.Length / barFrames;
-        int length = barFrames / Decimate;
+        int bars = (int)(x.Length / barFrames);
+        int length = (int)(barFrames / Decimate) - 1;
         var bar = new float[bars][];
         var norm = new double[bars];
         for (int b = 0; b < bars; b++)
@@ -131,7 +132,7 @@ public sealed record AudioFigures(double CentroidHz, double HighShare, double Lo
             bar[b] = new float[length];
             for (int i = 0; i < length; i++)
             {
-                bar[b][i] = x[b * barFrames + i * Decimate];
+                bar[b][i] = x[(int)Math.Round(b * barFrames) + i * Decimate];
                 norm[b] += bar[b][i] * (double)bar[b][i];
             }
         }

@@ -18,12 +18,13 @@ public sealed class AudioRenderBench : IBench
 {
     public string Name => "audio-render";
 
-    public string Description => "renders every sound to WAV (--out DIR, default out/audio) and prints its loudness; --stems adds each part's level";
+    public string Description => "renders every sound to WAV (--out DIR, default out/audio) and prints its loudness; --stems adds each part's level, --spectrogram a PNG";
 
     public void Run(string[] args)
     {
         string outDir = "out/audio";
         bool stems = false;
+        bool spectrogram = false;
         var only = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -31,6 +32,7 @@ public sealed class AudioRenderBench : IBench
             {
                 case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
                 case "--stems": stems = true; break;
+                case "--spectrogram": spectrogram = true; break;
                 default: only.Add(args[i]); break;
             }
         }
@@ -62,6 +64,10 @@ public sealed class AudioRenderBench : IBench
             }
             double ms = sw.Elapsed.TotalMilliseconds;
             WavFile.Write(Path.Combine(outDir, name + ".wav"), clip);
+            if (spectrogram)
+            {
+                Spectrogram.Write(Path.Combine(outDir, name + ".png"), clip, clip.Length > 20 ? 10 : 400);
+            }
             var l = LoudnessMeter.Measure(clip);
             var target = KindOf(json) is { } kind ? table?.Find(kind) : null;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dozerton.Engine.Audio.Mastering;
 
 /// <summary>
@@ -19,23 +21,23 @@ public static class LoudnessMeter
     public static Loudness Measure(AudioClip clip) => Measure(clip.Samples, clip.Channels, clip.SampleRate);
 
     /// <summary>Every figure of interleaved samples.</summary>
-    public static Loudness Measure(ReadOnlySpan<float> samples, int channels, int sampleRate)
+    public static Loudness Measure(ReadOnlyMemory<float> samples, int channels, int sampleRate)
     {
         var bins = Bins(samples, channels, sampleRate, out int binSize);
         return new Loudness(
             Integrated(bins, binSize),
             MomentaryMax(bins, binSize),
             Range(bins, binSize),
-            PeakDb(samples),
+            PeakDb(samples.Span),
             samples.Length / channels / (double)sampleRate);
     }
 
     /// <summary>Integrated loudness in LUFS, or <see cref="Loudness.Silence"/>.</summary>
-    public static double Integrated(ReadOnlySpan<float> samples, int channels, int sampleRate) =>
+    public static double Integrated(ReadOnlyMemory<float> samples, int channels, int sampleRate) =>
         Integrated(Bins(samples, channels, sampleRate, out int binSize), binSize);
 
     /// <summary>Loudness of the loudest 400 ms (sliding in 10 ms steps), in LUFS.</summary>
-    public static double MomentaryMax(ReadOnlySpan<float> samples, int channels, int sampleRate) =>
+    public static double MomentaryMax(ReadOnlyMemory<float> samples, int channels, int sampleRate) =>
         MomentaryMax(Bins(samples, channels, sampleRate, out int binSize), binSize);
 
     /// <summary>The loudest sample in dBFS (0 is full scale).</summary>
@@ -53,7 +55,7 @@ public static class LoudnessMeter
     public static double Lufs(double energy) => energy > 0 ? -0.691 + 10.0 * Math.Log10(energy) : Loudness.Silence;
 
     /// <summary>K-weighted energy summed over the channels, in 10 ms bins (at least one block's worth).</summary>
-    private static double[] Bins(ReadOnlySpan<float> samples, int channels, int sampleRate, out int binSize)
+    private static double[] Bins(ReadOnlyMemory<float> samples, int channels, int sampleRate, out int binSize)
     {
         if (channels is not (1 or 2))
         {
@@ -61,24 +63,52 @@ public static class LoudnessMeter
         }
         binSize = Math.Max(1, (int)Math.Round(sampleRate / (double)BinsPerSecond));
         int frames = samples.Length / channels;
-        var bins = new double[Math.Max(BlockBins, frames / binSize)];
-        var left = new KWeighting(sampleRate);
-        var right = new KWeighting(sampleRate);
-        // A mono clip sounds on both speakers: twice the energy of one channel.
-        double monoWeight = channels == 1 ? 2.0 : 1.0;
-        int usable = Math.Min(frames, bins.Length * binSize);
-        for (int f = 0; f < usable; f++)
+        int count = Math.Max(BlockBins, frames / binSize);
+        var bins = new double[count];
+        if (channels == 1)
         {
-            double l = left.Next(samples[f * channels]);
-            double e = l * l * monoWeight;
-            if (channels == 2)
-            {
-                double r = right.Next(samples[f * 2 + 1]);
-                e += r * r;
-            }
-            bins[f / binSize] += e;
+            // A mono clip sounds on both speakers: twice the energy of one channel.
+            ChannelBins(samples.Span, 1, 0, sampleRate, binSize, 2.0, bins);
+            return bins;
+        }
+        var right = new double[count];
+        if (frames < sampleRate)
+        {
+            ChannelBins(samples.Span, 2, 0, sampleRate, binSize, 1.0, bins);
+            ChannelBins(samples.Span, 2, 1, sampleRate, binSize, 1.0, right);
+        }
+        else
+        {
+            // Long sounds: the two ears at once.
+            int size = binSize;
+            Parallel.Invoke(
+                () => ChannelBins(samples.Span, 2, 0, sampleRate, size, 1.0, bins),
+                () => ChannelBins(samples.Span, 2, 1, sampleRate, size, 1.0, right));
+        }
+        for (int i = 0; i < count; i++)
+        {
+            bins[i] += right[i];
         }
         return bins;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ChannelBins(ReadOnlySpan<float> samples, int channels, int channel, int sampleRate, int binSize, double weight, double[] bins)
+    {
+        var ear = new KWeighting(sampleRate);
+        int frames = samples.Length / channels;
+        int f = 0;
+        for (int b = 0; b < bins.Length && f < frames; b++)
+        {
+            double sum = 0;
+            int end = Math.Min(frames, f + binSize);
+            for (; f < end; f++)
+            {
+                double y = ear.Next(samples[f * channels + channel]);
+                sum += y * y;
+            }
+            bins[b] = sum * weight;
+        }
     }
 
     private static double Integrated(double[] bins, int binSize)

@@ -5,4 +5,9 @@ public sealed record MasteringTarget(string Kind, LoudnessMeasure Measure, doubl
 {
     /// <summary>The figure of <paramref name="loudness"/> that this target is about.</summary>
     public double Of(Loudness loudness) => Measure == LoudnessMeasure.Integrated ? loudness.Integrated : loudness.MomentaryMax;
+
+    /// <summary>The figure of interleaved samples that this target is about.</summary>
+    public double Of(ReadOnlyMemory<float> samples, int channels, int sampleRate) => Measure == LoudnessMeasure.Integrated
+        ? LoudnessMeter.Integrated(samples, channels, sampleRate)
+        : LoudnessMeter.MomentaryMax(samples, channels, sampleRate);
 }

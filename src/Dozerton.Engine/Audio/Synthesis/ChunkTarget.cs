@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dozerton.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -9,9 +11,9 @@ namespace Dozerton.Engine.Audio.Synthesis;
 internal sealed class ChunkTarget
 {
     private readonly MixBuses _buses;
-    private float[] _overDry = [];
-    private float[] _overReverb = [];
-    private float[] _overDelay = [];
+    private float[]? _overDry;
+    private float[]? _overReverb;
+    private float[]? _overDelay;
 
     public ChunkTarget(MixBuses buses, int start, int end, int reach)
     {
@@ -32,56 +34,53 @@ internal sealed class ChunkTarget
 
     public bool Stereo => _buses.Stereo;
 
-    /// <summary>Adds a note's mono signal: to the dry mix with the pan gains, and to the sends.</summary>
+    /// <summary>Adds a note's mono signal from frame <paramref name="at"/>: to the dry mix with the pan gains, and to the sends.</summary>
     public void AddMono(int at, ReadOnlySpan<float> signal, float left, float right, float reverb, float delay)
     {
-        for (int i = 0; i < signal.Length; i++)
+        int owned = Math.Clamp(End - at, 0, signal.Length);
+        int channels = _buses.Channels;
+        if (owned > 0)
         {
-            float s = signal[i];
-            if (s == 0f)
-            {
-                continue;
-            }
-            int f = at + i;
-            if (Stereo)
-            {
-                Dry(f, 0) += s * left;
-                Dry(f, 1) += s * right;
-            }
-            else
-            {
-                Dry(f, 0) += s;
-            }
-            if (reverb != 0f)
-            {
-                Send(f, _buses.Reverb!, ref _overReverb) += s * reverb;
-            }
-            if (delay != 0f)
-            {
-                Send(f, _buses.Delay!, ref _overDelay) += s * delay;
-            }
+            AddDry(_buses.Dry.AsSpan(at * channels, owned * channels), signal[..owned], channels, left, right);
+            AddSends(at, signal[..owned], reverb, delay, overflow: false);
+        }
+        if (owned < signal.Length)
+        {
+            var rest = signal[owned..];
+            int from = at + owned - End;
+            AddDry(Overflow(ref _overDry, channels).AsSpan(from * channels, rest.Length * channels), rest, channels, left, right);
+            AddSends(from, rest, reverb, delay, overflow: true);
         }
     }
 
     /// <summary>Adds a note's stereo signal with balance gains, and its middle to the sends.</summary>
     public void AddStereo(int at, ReadOnlySpan<float> leftSignal, ReadOnlySpan<float> rightSignal, float left, float right, float reverb, float delay)
     {
-        for (int i = 0; i < leftSignal.Length; i++)
+        // The sends take the middle of the pair: fold it into the left signal's copy once done with the dry mix.
+        int owned = Math.Clamp(End - at, 0, leftSignal.Length);
+        if (owned > 0)
         {
-            int f = at + i;
-            float l = leftSignal[i];
-            float r = rightSignal[i];
-            Dry(f, 0) += l * left;
-            Dry(f, 1) += r * right;
-            float mid = 0.5f * (l + r);
-            if (reverb != 0f)
+            AddPair(_buses.Dry.AsSpan(at * 2, owned * 2), leftSignal[..owned], rightSignal[..owned], left, right);
+        }
+        if (owned < leftSignal.Length)
+        {
+            int from = at + owned - End;
+            int n = leftSignal.Length - owned;
+            AddPair(Overflow(ref _overDry, 2).AsSpan(from * 2, n * 2), leftSignal[owned..], rightSignal[owned..], left, right);
+        }
+        if (reverb == 0f && delay == 0f)
+        {
+            return;
+        }
+        Span<float> mid = stackalloc float[256];
+        for (int b = 0; b < leftSignal.Length; b += mid.Length)
+        {
+            int n = Math.Min(mid.Length, leftSignal.Length - b);
+            for (int i = 0; i < n; i++)
             {
-                Send(f, _buses.Reverb!, ref _overReverb) += mid * reverb;
+                mid[i] = 0.5f * (leftSignal[b + i] + rightSignal[b + i]);
             }
-            if (delay != 0f)
-            {
-                Send(f, _buses.Delay!, ref _overDelay) += mid * delay;
-            }
+            AddMonoSends(at + b, mid[..n], reverb, delay);
         }
     }
 
@@ -89,65 +88,100 @@ internal sealed class ChunkTarget
     public void MergeOverflow(bool loop)
     {
         int channels = _buses.Channels;
-        int frames = _buses.Frames;
-        for (int i = 0; i < _overDry.Length / channels; i++)
+        if (_overDry is { } dry)
         {
-            int f = End + i;
-            if (f >= frames && !loop)
-            {
-                break;
-            }
-            f %= frames;
-            for (int c = 0; c < channels; c++)
-            {
-                _buses.Dry[f * channels + c] += _overDry[i * channels + c];
-            }
+            MergeInto(_buses.Dry, dry, End * channels, loop);
         }
-        MergeSend(_overReverb, _buses.Reverb, loop);
-        MergeSend(_overDelay, _buses.Delay, loop);
+        if (_overReverb is { } reverb)
+        {
+            MergeInto(_buses.Reverb!, reverb, End, loop);
+        }
+        if (_overDelay is { } delay)
+        {
+            MergeInto(_buses.Delay!, delay, End, loop);
+        }
     }
 
-    private void MergeSend(float[] over, float[]? bus, bool loop)
+    private static void MergeInto(float[] target, float[] over, int at, bool loop)
     {
-        if (bus is null)
-        {
-            return;
-        }
         for (int i = 0; i < over.Length; i++)
         {
-            int f = End + i;
-            if (f >= bus.Length && !loop)
+            int t = at + i;
+            if (t >= target.Length)
             {
-                break;
+                if (!loop)
+                {
+                    return;
+                }
+                t %= target.Length;
             }
-            bus[f % bus.Length] += over[i];
+            target[t] += over[i];
         }
     }
 
-    private ref float Dry(int frame, int channel)
+    private void AddMonoSends(int at, ReadOnlySpan<float> signal, float reverb, float delay)
     {
-        int channels = _buses.Channels;
-        if (frame < End)
+        int owned = Math.Clamp(End - at, 0, signal.Length);
+        if (owned > 0)
         {
-            return ref _buses.Dry[frame * channels + channel];
+            AddSends(at, signal[..owned], reverb, delay, overflow: false);
         }
-        if (_overDry.Length == 0)
+        if (owned < signal.Length)
         {
-            _overDry = new float[(Reach - End) * channels];
+            AddSends(at + owned - End, signal[owned..], reverb, delay, overflow: true);
         }
-        return ref _overDry[(frame - End) * channels + channel];
     }
 
-    private ref float Send(int frame, float[] bus, ref float[] over)
+    private void AddSends(int at, ReadOnlySpan<float> signal, float reverb, float delay, bool overflow)
     {
-        if (frame < End)
+        if (reverb != 0f)
         {
-            return ref bus[frame];
+            var bus = overflow ? Overflow(ref _overReverb, 1) : _buses.Reverb!;
+            AddScaled(bus.AsSpan(at, signal.Length), signal, reverb);
         }
-        if (over.Length == 0)
+        if (delay != 0f)
         {
-            over = new float[Reach - End];
+            var bus = overflow ? Overflow(ref _overDelay, 1) : _buses.Delay!;
+            AddScaled(bus.AsSpan(at, signal.Length), signal, delay);
         }
-        return ref over[frame - End];
+    }
+
+    private float[] Overflow(ref float[]? buffer, int channels) => buffer ??= new float[(Reach - End) * channels];
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddDry(Span<float> target, ReadOnlySpan<float> signal, int channels, float left, float right)
+    {
+        if (channels == 1)
+        {
+            for (int i = 0; i < signal.Length; i++)
+            {
+                target[i] += signal[i];
+            }
+            return;
+        }
+        for (int i = 0; i < signal.Length; i++)
+        {
+            target[2 * i] += signal[i] * left;
+            target[2 * i + 1] += signal[i] * right;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddPair(Span<float> target, ReadOnlySpan<float> l, ReadOnlySpan<float> r, float left, float right)
+    {
+        for (int i = 0; i < l.Length; i++)
+        {
+            target[2 * i] += l[i] * left;
+            target[2 * i + 1] += r[i] * right;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddScaled(Span<float> target, ReadOnlySpan<float> signal, float gain)
+    {
+        for (int i = 0; i < signal.Length; i++)
+        {
+            target[i] += signal[i] * gain;
+        }
     }
 }

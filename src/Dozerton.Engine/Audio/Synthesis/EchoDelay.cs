@@ -1,10 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Dozerton.Engine.Audio.Synthesis;
 
 /// <summary>
 /// The shared echo: a delay line whose output comes back darker each time round. Ping-pong
 /// sends the first echo left, the next right, and so on; otherwise every echo sits in the middle.
 /// </summary>
-internal sealed class EchoDelay
+internal sealed class EchoDelay : IEffect
 {
     private readonly float[] _left;
     private readonly float[] _right;
@@ -28,6 +30,7 @@ internal sealed class EchoDelay
     }
 
     /// <summary>Runs a block: mono send in, the echoes out (overwrites both outputs).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right)
     {
         for (int n = 0; n < input.Length; n++)

@@ -20,7 +20,7 @@ internal static class Master
     {
         gain = 1f;
         float raw = Peak(samples);
-        double level = target.Of(LoudnessMeter.Measure(samples, channels, Rate));
+        double level = target.Of(samples, channels, Rate);
         if (raw == 0f || level <= Loudness.Silence)
         {
             return raw;
@@ -30,11 +30,14 @@ internal static class Master
             float step = (float)Math.Pow(10.0, (target.Loudness - level) / 20.0);
             gain *= step;
             Scale(samples, step);
-            if (Peak(samples) > Ceiling(target))
+            if (Peak(samples) <= Ceiling(target))
             {
-                Limit(samples, channels, loop, target.CeilingDb);
+                // A plain gain moves the loudness by exactly that much.
+                level = target.Loudness;
+                break;
             }
-            level = target.Of(LoudnessMeter.Measure(samples, channels, Rate));
+            Limit(samples, channels, loop, target.CeilingDb);
+            level = target.Of(samples, channels, Rate);
         }
         return raw;
     }

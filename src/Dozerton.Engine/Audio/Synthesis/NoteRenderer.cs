@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dozerton.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -70,6 +72,7 @@ internal static partial class NoteRenderer
     }
 
     /// <summary>Envelope, tremolo and filter, block by block, on one or two channels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Shape(Span<float> left, Span<float> right, in NoteEvent note, Instrument ins)
     {
         int count = left.Length;
@@ -78,7 +81,9 @@ internal static partial class NoteRenderer
         var filterEnvelope = new Envelope(ins.FilterEnvelope, EnvelopeCurve.Exponential, note.Held);
         var filterL = new StateVariableFilter(ins.Filter, ins.Q);
         var filterR = new StateVariableFilter(ins.Filter, ins.Q);
-        double cutoffEnd = ins.CutoffEnd ?? ins.Cutoff;
+        double sweep = (ins.CutoffEnd ?? ins.Cutoff) / ins.Cutoff;
+        bool sweeps = sweep != 1.0;
+        double lastCutoff = -1.0;
         double keyed = ins.KeyTrack != 0f ? Math.Pow(note.Frequency / KeyCentre, ins.KeyTrack) : 1.0;
         float gain = ins.Volume * note.Velocity;
         float level = 0f;
@@ -99,16 +104,21 @@ internal static partial class NoteRenderer
             {
                 continue;
             }
-            double cutoff = ins.Cutoff * Math.Pow(cutoffEnd / ins.Cutoff, t / duration) * keyed;
+            double cutoff = sweeps ? ins.Cutoff * Math.Pow(sweep, t / duration) * keyed : ins.Cutoff * keyed;
             if (ins.FilterAmount != 0f)
             {
                 cutoff *= Math.Pow(2.0, ins.FilterAmount * filterEnvelope.At(t));
             }
-            filterL.SetCutoff(cutoff, Rate);
+            // Moving the cutoff costs a tangent: skip moves the ear cannot hear (a tenth of a percent).
+            if (Math.Abs(cutoff - lastCutoff) > lastCutoff * 0.001)
+            {
+                filterL.SetCutoff(cutoff, Rate);
+                filterR.CopyCoefficients(filterL);
+                lastCutoff = cutoff;
+            }
             filterL.Process(left.Slice(b, n));
             if (!right.IsEmpty)
             {
-                filterR.CopyCoefficients(filterL);
                 filterR.Process(right.Slice(b, n));
             }
         }
@@ -122,6 +132,7 @@ internal static partial class NoteRenderer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddNoiseLayer(Span<float> left, Span<float> right, in NoteEvent note, Instrument ins, ulong noiseSeed)
     {
         if (ins.Noise is not { } layer || layer.Volume <= 0f)

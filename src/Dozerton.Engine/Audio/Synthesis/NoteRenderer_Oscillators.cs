@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dozerton.Engine.Audio.Synthesis;
 
 internal static partial class NoteRenderer
@@ -10,6 +12,7 @@ internal static partial class NoteRenderer
     /// and every layer, each at its own pitch ratio. With a right channel, copies are placed
     /// across the stereo field; without, they are summed in the middle.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Oscillators(Span<float> left, Span<float> right, in NoteEvent note, Instrument ins, ref SynthRandom noise)
     {
         int copies = ins.Unison;
@@ -70,6 +73,7 @@ internal static partial class NoteRenderer
     };
 
     /// <summary>Adds one oscillator to a block; returns its phase after the block.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double AddWave<TWave>(Span<float> l, Span<float> r, double phase, double step, float duty, float gl, float gr, ref SynthRandom noise)
         where TWave : struct, IWave
     {

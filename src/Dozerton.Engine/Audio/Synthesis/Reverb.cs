@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dozerton.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Dozerton.Engine.Audio.Synthesis;
 /// round. Two different sums of the lines make the left and right outputs, which sound like the
 /// same room from two ears.
 /// </summary>
-internal sealed class Reverb
+internal sealed class Reverb : IEffect
 {
     private const int Lines = 8;
 
@@ -55,6 +57,7 @@ internal sealed class Reverb
     }
 
     /// <summary>Runs a block: mono send in, the room's stereo answer out (overwrites both outputs).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right)
     {
         for (int n = 0; n < input.Length; n++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Dozerton.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -8,6 +10,7 @@ namespace Dozerton.Engine.Audio.Synthesis;
 internal static class Saturation
 {
     /// <summary>Saturates in place; <paramref name="drive"/> 0 leaves the signal alone, 1 is heavy.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(Span<float> signal, float drive)
     {
         if (drive <= 0f)
