@@ -235,7 +235,7 @@ internal sealed class Lifecycle
                 Disable(b);
             }
             _runtime.Routines.StopAll(b);
-            _runtime.Routines.CancelInvoke(b, null);
+            _runtime.Routines.CancelInvoke(b, methodName: null);
             if (b.Awoken)
             {
                 Call(b, "OnDestroy");

@@ -6,8 +6,9 @@ namespace Dozerton.Engine.Core;
 
 /// <summary>
 /// The summary a run writes at exit (--report FILE): the active scene, the frame count, the
-/// count of logged errors and the last scene load error, then every field the game adds
-/// through <see cref="LaunchOptions.ReportFields"/>. A hook that throws is logged as an error
+/// count of logged errors and the run's last scene load error (also when a fallback scene
+/// loaded after it), then every field the game adds
+/// through <see cref="Runtime.ReportFields"/>. A hook that throws is logged as an error
 /// and left out; it does not stop the report.
 /// </summary>
 public static class RunReport
@@ -22,9 +23,9 @@ public static class RunReport
         {
             ["scene"] = runtime.Scenes.ActiveSceneName,
             ["frames"] = runtime.Time.FrameCount,
-            ["loadError"] = runtime.Scenes.LoadError,
+            ["loadError"] = runtime.Scenes.LastFailure,
         };
-        foreach (var hook in runtime.Launch.ReportFields)
+        foreach (var hook in runtime.ReportFields)
         {
             try
             {

@@ -156,6 +156,12 @@ public partial class Controller : Behaviour
     /// <summary>True unless this vehicle hides the right joystick.</summary>
     public virtual bool UseRightDirectional() => !NotUseRighControls;
 
+    /// <summary>
+    /// True for the helicopter: the level shows its left joystick instead of the drive and
+    /// additional buttons. The helicopter's controller overrides it.
+    /// </summary>
+    public virtual bool IsHelicopter => false;
+
     /// <summary>Plays (true) or stops (false) every siren effect; nothing without sirens.</summary>
     public void PlaySirens(bool play)
     {

@@ -28,8 +28,22 @@ public abstract class StickControl : Behaviour
     /// <summary>Top edge of the touch zone: the screen height divided by this.</summary>
     public float HeightDivider = 2.1f;
 
+    private readonly MissingNotice _noVehicle = new("M_Controller not found!");
     private Vector2 _centre;
     private Vector2 _knob;
+
+    /// <summary>The vehicle under control, or none; none is logged once while it stays missing, not every frame.</summary>
+    protected Controller? VehicleOrReport()
+    {
+        var vehicle = Controller.M_Controller;
+        if (!vehicle.Exists())
+        {
+            _noVehicle.Report(Runtime.Log);
+            return null;
+        }
+        _noVehicle.Clear();
+        return vehicle;
+    }
 
     /// <summary>Where the knob is, in window pixels, as of this frame.</summary>
     public Vector2 KnobPosition => _knob;

@@ -13,7 +13,7 @@ public class RunReportTests
         rt.Scenes.LoadSceneNow("Intro");
         rt.RunFrames(3);
         rt.Log.Error("one thing went wrong");
-        rt.Launch.ReportFields.Add(() => new Dictionary<string, object?> { ["won"] = true, ["helmets"] = new[] { 0, 3, 2 } });
+        rt.ReportFields.Add(() => new Dictionary<string, object?> { ["won"] = true, ["helmets"] = new[] { 0, 3, 2 } });
 
         using var doc = JsonDocument.Parse(RunReport.ToJson(rt));
         var root = doc.RootElement;
@@ -31,8 +31,8 @@ public class RunReportTests
     {
         var rt = TestRuntime.Make();
         rt.Scenes.LoadSceneNow("nowhere");
-        rt.Launch.ReportFields.Add(() => throw new InvalidOperationException("no level session"));
-        rt.Launch.ReportFields.Add(() => new Dictionary<string, object?> { ["finished"] = false });
+        rt.ReportFields.Add(() => throw new InvalidOperationException("no level session"));
+        rt.ReportFields.Add(() => new Dictionary<string, object?> { ["finished"] = false });
         string path = Path.Combine(Path.GetTempPath(), $"dozerton-report-{Guid.NewGuid():N}.json");
         try
         {
@@ -50,6 +50,33 @@ public class RunReportTests
         {
             File.Delete(path);
         }
+    }
+
+    /// <summary>Loads another scene on its first frame, as the world list does with no worlds to show.</summary>
+    private sealed class LeaveAtOnce : Behaviour
+    {
+        public string To = "";
+
+        public override void Update() => Runtime.Scenes.LoadScene(To);
+    }
+
+    [Fact]
+    public void AFailedSceneIsReportedAfterTheFallbackAndTheScenesAfterItLoaded()
+    {
+        var rt = TestRuntime.Make();
+        rt.Scenes.Register("5", _ => throw new InvalidOperationException("the crane template is missing"));
+        rt.Scenes.Register("Start", r => r.CreateObject("list").AddComponent<LeaveAtOnce>().To = "mountains");
+        rt.Scenes.Register("mountains", r => r.CreateObject("buttons"));
+
+        rt.Scenes.LoadSceneNow("5");
+        rt.RunFrames(3);
+
+        Assert.Equal("mountains", rt.Scenes.ActiveSceneName);
+        using var doc = JsonDocument.Parse(RunReport.ToJson(rt));
+        string? error = doc.RootElement.GetProperty("loadError").GetString();
+        Assert.NotNull(error);
+        Assert.Contains("'5'", error);
+        Assert.Contains("the crane template is missing", error);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Physics;
+using Dozerton.Tests;
 
 namespace Dozerton.Engine.Tests.Physics;
 
@@ -13,6 +14,14 @@ public class DeterminismTests
         ulong second = RunSample(out string secondText);
 
         Assert.True(first == second, $"position hash differs between runs: {first:x16} then {second:x16}\n{firstText}\n{secondText}");
+    }
+
+    [Fact]
+    public void TheSampleEndsWhereItAlwaysHas()
+    {
+        ulong hash = RunSample(out string sample);
+
+        Assert.True(hash == StoredHashes.Expected("physics sample"), StoredHashes.Differs("physics sample", hash, sample));
     }
 
     /// <summary>A truck driving into a pile of boxes and a swinging load, stepped 400 times with a scripted input.</summary>
