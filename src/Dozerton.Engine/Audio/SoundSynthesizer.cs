@@ -25,13 +25,18 @@ public static class SoundSynthesizer
     public static AudioClip FromJson(string name, byte[] json, string file, Log? log = null, MasteringTable? mastering = null)
     {
         var description = DescriptionReader.Read(json, file, mastering);
-        var samples = Mixer.Render(description, out int channels, out float rawPeak, out _);
-        if (description.Master is null && description.Peak is null && rawPeak > 1f)
+        var rendered = RenderCache.GetOrRender(json, mastering?.Fingerprint, () =>
+        {
+            var samples = Mixer.Render(description, out int channels, out float rawPeak, out _);
+            return new RenderCache.Rendered(samples, channels, rawPeak);
+        });
+        if (description.Master is null && description.Peak is null && rendered.RawPeak > 1f)
         {
             log?.Warning(string.Create(CultureInfo.InvariantCulture,
-                $"{file}: the mix peaks at {rawPeak:0.00} and is clipped at 1; lower the volumes, or set \"peak\" or \"master\""));
+                $"{file}: the mix peaks at {rendered.RawPeak:0.00} and is clipped at 1; lower the volumes, or set \"peak\" or \"master\""));
         }
-        return new AudioClip(name, samples, SampleRate, channels);
+        // Clips may share samples: nothing writes to a clip's samples once it is made.
+        return new AudioClip(name, rendered.Samples, SampleRate, rendered.Channels);
     }
 
     /// <summary>

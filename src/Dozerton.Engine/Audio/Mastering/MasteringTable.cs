@@ -16,7 +16,14 @@ public sealed class MasteringTable
 
     private readonly Dictionary<string, MasteringTarget> _kinds;
 
-    private MasteringTable(Dictionary<string, MasteringTarget> kinds) => _kinds = kinds;
+    private MasteringTable(Dictionary<string, MasteringTarget> kinds, string fingerprint)
+    {
+        _kinds = kinds;
+        Fingerprint = fingerprint;
+    }
+
+    /// <summary>A hash of the table's bytes: renders mastered by equal tables are equal.</summary>
+    public string Fingerprint { get; }
 
     /// <summary>Every kind, by name.</summary>
     public IReadOnlyDictionary<string, MasteringTarget> Kinds => _kinds;
@@ -49,11 +56,11 @@ public sealed class MasteringTable
         }
         using (doc)
         {
-            return ReadRoot(doc.RootElement, file);
+            return ReadRoot(doc.RootElement, file, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(json)));
         }
     }
 
-    private static MasteringTable ReadRoot(JsonElement root, string file)
+    private static MasteringTable ReadRoot(JsonElement root, string file, string fingerprint)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -79,7 +86,7 @@ public sealed class MasteringTable
         {
             table[kind.Name] = ReadKind(kind, ceiling, file);
         }
-        return new MasteringTable(table);
+        return new MasteringTable(table, fingerprint);
     }
 
     private static MasteringTarget ReadKind(JsonProperty kind, double ceiling, string file)
