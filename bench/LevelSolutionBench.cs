@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Dozerton.Engine.Core;
-using Dozerton.Game.Solutions;
+using Dozerton.Solutions;
 
 namespace Dozerton.Bench;
 

@@ -10,7 +10,8 @@ namespace Dozerton.Bench;
 /// chain and 20 trigger areas with listeners: the mean time of a frame of one physics step
 /// (FixedUpdate, the step, contact and trigger reports) and the managed bytes it allocates,
 /// once the boxes have settled. Goals: at most 1 ms, under 1 KB. Arguments: a step count, and
-/// "awake" to keep every box awake (the worst case, where no box ever rests).
+/// "awake" to keep every box awake (the worst case, where no box ever rests). Then the cost of a
+/// collider rebuilt every step (<see cref="PoundingPiece"/>).
 /// </summary>
 public sealed class PhysicsBench : IBench
 {
@@ -72,6 +73,7 @@ public sealed class PhysicsBench : IBench
         Console.WriteLine($"allocated per step  {(double)bytes / steps:F1} bytes   (goal < 1024; gen0 collections {collections})");
         Console.WriteLine($"  in the {slowSteps} steps without continuous collision: {(slowSteps > 0 ? (double)slowStepBytes / slowSteps : 0):F1} bytes; the rest is the library's time-of-impact pass");
         Console.WriteLine($"vehicle at x {scene.Chassis.Position.X:F2}, boxes asleep {scene.SleepingBoxes()} of {scene.Boxes.Count}, steps with continuous collision {rt.Physics.ContinuousSteps - continuousBefore} of {steps}");
+        PoundingPiece.Run(steps);
     }
 
     private sealed class BenchScene

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
-using Dozerton.Engine.Ui.Gallery;
+using Dozerton.Gallery;
 
 namespace Dozerton.Bench;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
-using Dozerton.Engine.Ui.Gallery;
-using Dozerton.Game.Solutions;
+using Dozerton.Gallery;
+using Dozerton.Solutions;
 using Raylib_cs;
 
 namespace Dozerton.Desktop;
@@ -60,8 +60,7 @@ internal sealed class DesktopHost
             LogToConsole = true,
         });
         _runtime = runtime;
-        runtime.Launch = _options;
-        runtime.Launch.ReportFields.Add(_stats.ReportFields);
+        runtime.ReportFields.Add(_stats.ReportFields);
         runtime.Scenes.SceneLoaded += _ => _stats.SceneLoaded();
         GalleryScene.Register(runtime);
         if (_options.Autoplay)

@@ -1,7 +1,7 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
 using Dozerton.Game.Level;
-using Dozerton.Game.Solutions;
+using Dozerton.Solutions;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Levels.Tests;

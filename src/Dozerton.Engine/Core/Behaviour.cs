@@ -33,6 +33,14 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// Override to return true to keep receiving contact and trigger reports (begin, stay, end,
+    /// enter, stay, exit) while this behaviour is disabled, as long as its object is active; an
+    /// end or exit still arrives while the object goes inactive. Default false: a disabled
+    /// behaviour hears nothing. For tools that are switched off yet must feel what they touch.
+    /// </summary>
+    public virtual bool ReceivesContactsWhileDisabled => false;
+
     /// <summary>True while enabled on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && SceneObject is not null && SceneObject.ActiveInHierarchy && !IsDestroyed;
 

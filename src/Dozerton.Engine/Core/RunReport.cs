@@ -7,7 +7,7 @@ namespace Dozerton.Engine.Core;
 /// <summary>
 /// The summary a run writes at exit (--report FILE): the active scene, the frame count, the
 /// count of logged errors and the last scene load error, then every field the game adds
-/// through <see cref="LaunchOptions.ReportFields"/>. A hook that throws is logged as an error
+/// through <see cref="Runtime.ReportFields"/>. A hook that throws is logged as an error
 /// and left out; it does not stop the report.
 /// </summary>
 public static class RunReport
@@ -24,7 +24,7 @@ public static class RunReport
             ["frames"] = runtime.Time.FrameCount,
             ["loadError"] = runtime.Scenes.LoadError,
         };
-        foreach (var hook in runtime.Launch.ReportFields)
+        foreach (var hook in runtime.ReportFields)
         {
             try
             {

@@ -27,6 +27,7 @@ public sealed partial class PhysicsBody : Behaviour
     private Vector2 _velocity;
     private float _angularVelocity;
     private bool _startAsleep;
+    private bool _kinematicContacts;
 
     internal AeBody? _body;
     internal long _syncedChange = -1;
@@ -58,6 +59,7 @@ public sealed partial class PhysicsBody : Behaviour
                 _body.BodyType = ToAe(value);
                 ApplyMass();
                 _body.Awake = true;
+                Runtime.Physics.FindNewContactsBeforeNextStep();
             }
         }
     }
@@ -210,6 +212,17 @@ public sealed partial class PhysicsBody : Behaviour
     {
         get => _startAsleep;
         set => _startAsleep = value;
+    }
+
+    /// <summary>
+    /// While kinematic, the body also touches static and other kinematic colliders: touch tests
+    /// and contact reports only, nothing pushes (default false; dynamic bodies always touch them).
+    /// For a kinematic flyer that must feel the ground under its wheels.
+    /// </summary>
+    public bool KinematicContacts
+    {
+        get => _kinematicContacts;
+        set => _kinematicContacts = value;
     }
 
     /// <summary>Linear velocity in m/s.</summary>

@@ -172,13 +172,22 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _triggers.Remove(collider);
     }
 
+    /// <summary>
+    /// New pieces for a collider whose shape or place on its body changed. Its pairs are kept: the
+    /// next step finds the new pieces' contacts and a pair that still touches stays (no end and
+    /// begin), one that no longer touches ends. (The library wakes both bodies of every contact
+    /// it makes, so the new contacts are updated even where the bodies slept.)
+    /// </summary>
     internal void RebuildShapes(Collider collider)
     {
-        EndPairsOf(collider);
         collider.ClearFixtures();
         BuildShapes(collider);
         collider._hostBody?.ApplyMass();
+        ShapeRebuilds++;
     }
+
+    /// <summary>Shape rebuilds so far (a collider resized, or moved or turned on its body).</summary>
+    public int ShapeRebuilds { get; private set; }
 
     internal void AddJoint(Joint joint)
     {

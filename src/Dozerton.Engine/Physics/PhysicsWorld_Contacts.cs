@@ -8,6 +8,7 @@ using AeManifold = nkast.Aether.Physics2D.Collision.Manifold;
 using AeQueryDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
 using AeTransform = nkast.Aether.Physics2D.Common.Transform;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using FixedArray2 = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 
 namespace Dozerton.Engine.Physics;
 
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld
     private void ReportContacts()
     {
         GatherContacts();
+        GatherKinematicContacts();
         GatherTriggers();
         QueueReports();
         SendReports();
@@ -60,12 +62,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var pair = PairOf(a, b, trigger: false);
-            if (pair.Stamp != StepCount)
-            {
-                pair.Stamp = StepCount;
-                pair.ForA._points.Clear();
-                pair.ForB._points.Clear();
-            }
+            Touch(pair);
             AddPoints(pair, c, ReferenceEquals(pair.A, a));
         }
     }
@@ -73,7 +70,12 @@ public sealed partial class PhysicsWorld
     private static void AddPoints(ContactPair pair, AeContact c, bool aIsA)
     {
         c.GetWorldManifold(out var normal, out var points);
-        int count = c.Manifold.PointCount;
+        AddPoints(pair, aIsA, normal, ref points, c.Manifold.PointCount);
+    }
+
+    /// <summary>Adds one piece's contact (normal from a to b, where a is the pair's A when aIsA) to the pair's points.</summary>
+    private static void AddPoints(ContactPair pair, bool aIsA, AeVector2 normal, ref FixedArray2 points, int count)
+    {
         var n = normal.ToNum();
         if (!aIsA)
         {
@@ -89,6 +91,17 @@ public sealed partial class PhysicsWorld
             var p = points[i].ToNum();
             pair.ForA._points.Add(p);
             pair.ForB._points.Add(p);
+        }
+    }
+
+    /// <summary>Starts a pair's points afresh the first time a step sees it touching.</summary>
+    private void Touch(ContactPair pair)
+    {
+        if (pair.Stamp != StepCount)
+        {
+            pair.Stamp = StepCount;
+            pair.ForA._points.Clear();
+            pair.ForB._points.Clear();
         }
     }
 

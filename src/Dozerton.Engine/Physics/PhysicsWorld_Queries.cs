@@ -16,7 +16,8 @@ namespace Dozerton.Engine.Physics;
 /// <summary>
 /// Queries of the world as it stands (after the last step, plus colliders made since). Results
 /// come sorted by collider creation (rays by distance) so that they are the same on every run.
-/// Trigger areas are left out unless asked for.
+/// Trigger areas are left out unless asked for; colliders on particle-only layers are seen only
+/// by <see cref="ParticleRaycast"/>.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -32,6 +33,7 @@ public sealed partial class PhysicsWorld
     private AeVector2 _probePoint;
     private int _probeMask;
     private bool _probeTriggers;
+    private bool _probeParticleOnly;
     private bool _rayAll;
 
     /// <summary>The first collider (oldest) whose piece contains the world point, or null.</summary>
@@ -82,6 +84,19 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit hit, int layerMask = AllLayers, bool includeTriggers = false)
     {
         CastRay(origin, direction, distance, layerMask, includeTriggers, all: false);
+        hit = _hits.Count > 0 ? _hits[0] : default;
+        return _hits.Count > 0;
+    }
+
+    /// <summary>
+    /// The ray of a particle: the nearest solid collider, those on particle-only layers included
+    /// (trigger areas are passed through). Direction need not be unit; distance in metres.
+    /// </summary>
+    public bool ParticleRaycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit hit, int layerMask = AllLayers)
+    {
+        _probeParticleOnly = true;
+        CastRay(origin, direction, distance, layerMask, includeTriggers: false, all: false);
+        _probeParticleOnly = false;
         hit = _hits.Count > 0 ? _hits[0] : default;
         return _hits.Count > 0;
     }
@@ -174,7 +189,8 @@ public sealed partial class PhysicsWorld
     }
 
     private bool Wanted(AeFixture fixture) =>
-        fixture.Tag is Collider c && (_probeTriggers || !c.IsTrigger) && (_probeMask & (1 << c.SceneObject.Layer)) != 0;
+        fixture.Tag is Collider c && (_probeTriggers || !c.IsTrigger) && (_probeMask & (1 << c.SceneObject.Layer)) != 0
+        && (_probeParticleOnly || (_particleOnly & (1u << c.SceneObject.Layer)) == 0);
 
     private void AddFound(Collider c)
     {

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { Live: true } b || b is Collider or PhysicsBody or Joint)
+            if (comps[i] is not Behaviour b || !Listens(b, kind))
             {
                 continue;
             }
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { Live: true } b || b is Collider or PhysicsBody or Joint)
+            if (comps[i] is not Behaviour b || !Listens(b, kind))
             {
                 continue;
             }
@@ -85,6 +85,24 @@ public sealed partial class PhysicsWorld
                 _runtime.Lifecycle.Report(b, TriggerMoment(kind), ex);
             }
         }
+    }
+
+    /// <summary>
+    /// Live behaviours hear every report; a disabled one only when it opts in, it has woken, and
+    /// its object is active (an end also while the object goes inactive, so it drops what it held).
+    /// </summary>
+    private static bool Listens(Behaviour b, Report kind)
+    {
+        if (b is Collider or PhysicsBody or Joint)
+        {
+            return false;
+        }
+        if (b.Live)
+        {
+            return true;
+        }
+        return b.Awoken && !b.IsDestroyed && b.ReceivesContactsWhileDisabled
+            && (kind == Report.End || b.SceneObject.ActiveInHierarchy);
     }
 
     private static string ContactMoment(Report kind) => kind switch

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
 using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AeCategory = nkast.Aether.Physics2D.Dynamics.Category;
+using AeCircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Dozerton.Engine.Physics;
 
@@ -17,11 +20,45 @@ public sealed partial class PhysicsWorld
         SyncTransformsIn();
         ResolvePendingJoints();
         ApplyBodyForces(dt);
+        PokeNewContacts();
         StepCount++;
         _world.Step(dt, ref _iterations);
         EndMoves();
         SyncTransformsOut();
         ReportContacts();
+    }
+
+    /// <summary>
+    /// A body whose type changed loses its contacts, and the library looks for new ones only at the
+    /// end of a step, or at its start when a piece was added. Without help a body switched from
+    /// kinematic to dynamic would go a whole step without ground under it (and a flyer switched
+    /// every step would never touch). So a type change asks for the search at the next step's
+    /// start, by adding a piece: a tiny sensor on the world's ground body, taken off again.
+    /// </summary>
+    internal void FindNewContactsBeforeNextStep() => _pokeNewContacts = true;
+
+    private bool _pokeNewContacts;
+    private AeFixture? _poke;
+
+    private void PokeNewContacts()
+    {
+        if (!_pokeNewContacts)
+        {
+            return;
+        }
+        _pokeNewContacts = false;
+        if (_poke is null)
+        {
+            _poke = _ground.CreateFixture(new AeCircleShape(0.001f, 0f));
+            _poke.IsSensor = true;
+            _poke.CollisionCategories = AeCategory.None;
+            _poke.CollidesWith = AeCategory.None;
+        }
+        else
+        {
+            _ground.Add(_poke);
+        }
+        _ground.Remove(_poke);
     }
 
     /// <summary>Bodies and static colliders whose transforms code moved since the last step follow them.</summary>

@@ -45,6 +45,9 @@ public interface IBalanceArea
     /// <summary>Stops the countdown.</summary>
     void StopCountDown();
 
+    /// <summary>Shows (and blinks) or hides the area's shadow; the claw shows it when a load is picked up while the area is not loaded.</summary>
+    void SetShadow(bool IsOn);
+
     /// <summary>Writes the objective's text into the info panel.</summary>
     void SetInfoPanel();
 }

@@ -309,9 +309,7 @@ public sealed partial class MainObserver : Behaviour
     {
         for (int i = 0; i < Objectives.Count; i++)
         {
-            var type = Objectives[i].Objective_Type;
-            bool waitsForItsTurn = type is ObjectiveType.MoveTo or ObjectiveType.Load;
-            Objectives[i].ActivateObjective(i == 0 || !waitsForItsTurn);
+            Objectives[i].ActivateObjective(i == 0 || !Objectives[i].Kind.WaitsForItsTurn);
         }
     }
 
@@ -337,7 +335,7 @@ public sealed partial class MainObserver : Behaviour
         }
         s_reportHooked = true;
         var runtime = Runtime;
-        runtime.Launch.ReportFields.Add(() => ReportFields(runtime));
+        runtime.ReportFields.Add(() => ReportFields(runtime));
     }
 
     private static Dictionary<string, object?> ReportFields(Runtime runtime)

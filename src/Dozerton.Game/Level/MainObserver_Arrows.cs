@@ -93,7 +93,7 @@ public sealed partial class MainObserver
             t -= Time.FrameDeltaTime;
             if (t <= 0f)
             {
-                global::Dozerton.Game.Level.Objectives.Toggle(objective);
+                ObjectiveParts.Toggle(objective);
                 t = BlinkDelay;
             }
             yield return Wait.NextFrame;

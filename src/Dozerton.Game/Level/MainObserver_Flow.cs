@@ -37,7 +37,7 @@ public sealed partial class MainObserver
         hintNotShown = false;
         var current = Objectives[CurObjective];
         var previous = CurObjective > 0 ? Objectives[CurObjective - 1] : null;
-        if (current.Objective_Type is ObjectiveType.MoveTo or ObjectiveType.Load)
+        if (current.Kind.WaitsForItsTurn)
         {
             current.ActivateObjective(true);
             previous?.ActivateObjective(false);

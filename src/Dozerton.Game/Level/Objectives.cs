@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 using Dozerton.Game.Vehicles;
@@ -9,6 +10,8 @@ namespace Dozerton.Game.Level;
 /// flatten rocks, demolish, fill, or carry a balance area to a destination. The level session
 /// (<see cref="MainObserver"/>) sets it up, tests it every physics step while it is current, asks
 /// it where its guidance arrow points, has it write its text into the info panel and runs its hint.
+/// The record holds the designer's data; what each kind does lives in its
+/// <see cref="IObjectiveKind"/> (Level/Objectives/), found by <see cref="Objective_Type"/>.
 /// </summary>
 public sealed partial class Objectives
 {
@@ -60,12 +63,28 @@ public sealed partial class Objectives
     /// <summary>MoveTo: the place to drive to.</summary>
     public Transform? Target;
 
-    private const string UnexpectedType = "Unexpeted objective type!(Should not be catched)";
+    /// <summary>Half-width in world units of the random x offset of a spawned load or balance object.</summary>
+    public const float SpawnJitter = 0.05f;
+
+    /// <summary>Half-width in world units of the band around a move-to target in which the executor must stop.</summary>
+    public const float MoveToTolerance = 0.5f;
+
+    /// <summary>The error every operation logs for an objective type no kind serves.</summary>
+    internal const string UnexpectedType = "Unexpeted objective type!(Should not be catched)";
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    /// <summary>What this objective's type does; a kind that only reports the mistake for a number no kind serves.</summary>
+    public IObjectiveKind Kind => ObjectiveKinds.Of(Objective_Type);
+
     /// <summary>The spawn point index of the <paramref name="iterator"/>-th spawn (from 1) among <paramref name="CountInList"/> points: the points are used from the last backwards.</summary>
     public int GetSpawnPos(int CountInList, int iterator) => CountInList - iterator >= 0 ? CountInList - iterator : iterator;
+
+    /// <summary>Sets the objective up (true) or puts it away (false).</summary>
+    public void ActivateObjective(bool MustActivate) => Kind.Activate(this, MustActivate);
+
+    /// <summary>Whether the objective is met now; the level session asks every physics step while it is current.</summary>
+    public bool Check() => Kind.Check(this);
 
     /// <summary>1 when the objective lies more than <paramref name="MaxDistance"/> to the left of the executor, −1 when to the right, else 0.</summary>
     public int DisplayArrow(int MaxDistance)
@@ -75,17 +94,12 @@ public sealed partial class Objectives
             Session?.Runtime.Log.Error("Setup Executor in MainObserver objective!");
             return 0;
         }
-        if (!Enum.IsDefined(Objective_Type))
-        {
-            Session?.Runtime.Log.Error(UnexpectedType);
-            return 0;
-        }
-        var place = Place();
+        var place = Kind.ArrowTarget(this);
         if (!place.Exists())
         {
             return 0;
         }
-        float d = ExecutorPoint().X - place!.Position.X;
+        float d = ExecutorPoint().X - place.Position.X;
         if (MathF.Abs(d) > MaxDistance)
         {
             return d > 0f ? 1 : -1;
@@ -93,46 +107,26 @@ public sealed partial class Objectives
         return 0;
     }
 
-    /// <summary>The level session this objective belongs to (the one of the loaded level).</summary>
-    private static MainObserver? Session => MainObserver.Observer.Exists() ? MainObserver.Observer : null;
-
-    /// <summary>Where the objective lies: its target, container, destination or first remaining object.</summary>
-    private Transform? Place() => Objective_Type switch
+    /// <summary>Writes the objective's words and pictures into the info panel, in reading order.</summary>
+    public void GetInfo(SceneObject? InfoPanel)
     {
-        ObjectiveType.MoveTo => Target,
-        ObjectiveType.Load => LoadTo.Exists() ? LoadTo!.Transform : null,
-        ObjectiveType.Balance => Destination,
-        _ => FirstExisting(ObjectiveData),
-    };
-
-    /// <summary>The executor's reference point: its centre, or its own place when it has none.</summary>
-    private System.Numerics.Vector3 ExecutorPoint() =>
-        Executor!.center.Exists() ? Executor.center!.Position : Executor.Transform.Position;
-
-    private static Transform? FirstExisting(List<Transform?> list)
-    {
-        for (int i = 0; i < list.Count; i++)
+        if (Session is not { } session)
         {
-            if (list[i].Exists())
-            {
-                return list[i];
-            }
+            return;
         }
-        return null;
+        session.ClearInfoPanel();
+        Kind.WriteInfo(this, session);
     }
 
-    /// <summary>The first sprite renderer on the object or below it, inactive ones included.</summary>
-    private static SpriteRenderer? FirstSprite(SceneObject? obj) =>
-        obj.Exists() ? obj!.GetComponentInChildren<SpriteRenderer>(includeInactive: true) : null;
+    /// <summary>The level session this objective belongs to (the one of the loaded level).</summary>
+    internal static MainObserver? Session => MainObserver.Observer.Exists() ? MainObserver.Observer : null;
 
-    private static SpriteRenderer? FirstSprite(Transform? t) => t.Exists() ? FirstSprite(t!.SceneObject) : null;
-
-    /// <summary>The animator on the first child of the object or below it, or none.</summary>
-    private static Animator? FirstChildAnimator(Transform? t) =>
-        t.Exists() && t!.ChildCount > 0 ? t.GetChild(0).SceneObject.GetComponentInChildren<Animator>(includeInactive: true) : null;
+    /// <summary>The executor's reference point: its centre, or its own place when it has none. Needs an executor.</summary>
+    internal Vector3 ExecutorPoint() =>
+        Executor!.center.Exists() ? Executor.center.Position : Executor.Transform.Position;
 
     /// <summary>Logs a set-up mistake of this objective once (the checks run every physics step).</summary>
-    private void ReportOnce(string message)
+    internal void ReportOnce(string message)
     {
         if (_reported.Add(message))
         {

@@ -1,5 +1,4 @@
 using Dozerton.Engine.Core;
-using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Routines;
 using Dozerton.Game.Shell;
 
@@ -16,7 +15,9 @@ public sealed partial class Objectives
     /// <summary>
     /// The hint routine: letterbox bars, controls hidden, the camera on the objective's objects and
     /// then on its place, the objects and the executor blinking, for 5 s; then the camera back on
-    /// the vehicle under control and, 0.5 s later, the controls. The level session runs it.
+    /// the vehicle under control and, 0.5 s later, the controls. The level session runs it. What
+    /// the camera looks at and what blinks are the kind's (<see cref="IObjectiveKind.HintStart"/>,
+    /// <see cref="IObjectiveKind.HintPlace"/>, <see cref="IObjectiveKind.HintBlink"/>).
     /// </summary>
     public IEnumerator<Wait> HintRountine(bool IsHint)
     {
@@ -40,17 +41,10 @@ public sealed partial class Objectives
             session.IsHintActive = false;
             yield break;
         }
-        var list = HintedObjects();
-        if (rig is not null)
+        var kind = Kind;
+        if (rig is not null && kind.HintStart(this) is { } start)
         {
-            if (Objective_Type == ObjectiveType.MoveTo)
-            {
-                rig.Target.Transform = Executor!.Transform;
-            }
-            else if (ObjectiveData.Count > 0 && ObjectiveData[0].Exists())
-            {
-                rig.Target.Transform = ObjectiveData[0];
-            }
+            rig.Target.Transform = start;
         }
         while (true)
         {
@@ -61,14 +55,15 @@ public sealed partial class Objectives
             {
                 if (IsHint)
                 {
-                    ToggleHinted(list);
+                    kind.HintBlink(this, restore: false);
+                    ObjectiveParts.Toggle(ObjectiveParts.FirstSprite(Executor.SceneObject));
                 }
                 blinkTimer = HintBlinkDelay;
             }
             if (switchTimer <= HintDuration / 2f && rig is not null)
             {
                 rig.Target.OffsetY = 2f;
-                rig.Target.Transform = HintPlace() ?? Executor!.Transform;
+                rig.Target.Transform = kind.HintPlace(this) ?? Executor.Transform;
             }
             if (switchTimer <= 0f)
             {
@@ -80,7 +75,11 @@ public sealed partial class Objectives
         if (IsHint)
         {
             session.IsHintActive = false;
-            RestoreHinted(list);
+            kind.HintBlink(this, restore: true);
+            if (Executor.Exists())
+            {
+                ObjectiveParts.Opaque(ObjectiveParts.FirstSprite(Executor.SceneObject));
+            }
         }
         if (music is not null)
         {
@@ -96,79 +95,5 @@ public sealed partial class Objectives
         }
         yield return Wait.Seconds(0.5f);
         session.ControlsVisibility(true);
-    }
-
-    /// <summary>The objects a hint blinks: the balance area's loads, else the objective's objects.</summary>
-    private List<Transform?> HintedObjects() =>
-        Objective_Type == ObjectiveType.Balance && BalanceObj.Exists() ? BalanceObj!.ObjectsList : ObjectiveData;
-
-    /// <summary>Where the second half of a hint looks; none means the executor.</summary>
-    private Transform? HintPlace() => Objective_Type switch
-    {
-        ObjectiveType.MoveTo => Target.Exists() ? Target : null,
-        ObjectiveType.Load => LoadTo.Exists() ? LoadTo!.Transform : null,
-        ObjectiveType.Balance => BalanceObj.Exists() && !BalanceObj!.IsLoaded ? BalanceObj.Transform : null,
-        _ => null,
-    };
-
-    private void ToggleHinted(List<Transform?> list)
-    {
-        if (Objective_Type != ObjectiveType.MoveTo)
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                Toggle(FirstSprite(list[i]));
-            }
-        }
-        Toggle(FirstSprite(Executor!.SceneObject));
-        if (Objective_Type == ObjectiveType.Load && LoadTo.Exists())
-        {
-            Toggle(LoadTo!.TargetGraphic);
-        }
-        if (Objective_Type == ObjectiveType.Balance && BalanceObj.Exists() && !BalanceObj!.IsLoaded)
-        {
-            Toggle(BalanceObj.TargetGraphic);
-        }
-    }
-
-    // The balance area's own graphic keeps the alpha of its last toggle.
-    private void RestoreHinted(List<Transform?> list)
-    {
-        if (Objective_Type != ObjectiveType.MoveTo)
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                Opaque(FirstSprite(list[i]));
-            }
-            for (int i = 0; i < ObjectiveData.Count; i++)
-            {
-                Opaque(FirstSprite(ObjectiveData[i]));
-            }
-        }
-        if (Objective_Type == ObjectiveType.Load && LoadTo.Exists())
-        {
-            Opaque(LoadTo!.TargetGraphic);
-        }
-        if (Executor.Exists())
-        {
-            Opaque(FirstSprite(Executor!.SceneObject));
-        }
-    }
-
-    /// <summary>Alpha to 1 when it is not exactly 1, else to 0.5; colour channels unchanged.</summary>
-    internal static void Toggle(SpriteRenderer? sprite)
-    {
-        if (sprite.Exists())
-        {
-            sprite!.Color = sprite.Color.WithAlpha(sprite.Color.A != 1f ? 1f : 0.5f);
-        }
-    }
-
-    private static void Opaque(SpriteRenderer? sprite)
-    {
-        if (sprite.Exists())
-        {
-            sprite!.Color = sprite.Color.WithAlpha(1f);
-        }
     }
 }

@@ -13,7 +13,7 @@ public class RunReportTests
         rt.Scenes.LoadSceneNow("Intro");
         rt.RunFrames(3);
         rt.Log.Error("one thing went wrong");
-        rt.Launch.ReportFields.Add(() => new Dictionary<string, object?> { ["won"] = true, ["helmets"] = new[] { 0, 3, 2 } });
+        rt.ReportFields.Add(() => new Dictionary<string, object?> { ["won"] = true, ["helmets"] = new[] { 0, 3, 2 } });
 
         using var doc = JsonDocument.Parse(RunReport.ToJson(rt));
         var root = doc.RootElement;
@@ -31,8 +31,8 @@ public class RunReportTests
     {
         var rt = TestRuntime.Make();
         rt.Scenes.LoadSceneNow("nowhere");
-        rt.Launch.ReportFields.Add(() => throw new InvalidOperationException("no level session"));
-        rt.Launch.ReportFields.Add(() => new Dictionary<string, object?> { ["finished"] = false });
+        rt.ReportFields.Add(() => throw new InvalidOperationException("no level session"));
+        rt.ReportFields.Add(() => new Dictionary<string, object?> { ["finished"] = false });
         string path = Path.Combine(Path.GetTempPath(), $"dozerton-report-{Guid.NewGuid():N}.json");
         try
         {

@@ -56,6 +56,10 @@ public class LayerTests
         Assert.Equal((1 << 8) | (1 << 4), layers.GetMask("M_Parts&Body", "Water", "NoSuchLayer"));
         Assert.True(rt.Physics.GetIgnoreLayerCollision(layers.NameToLayer("M_Wheels"), 8));
         Assert.False(rt.Physics.GetIgnoreLayerCollision(layers.NameToLayer("M_Claw"), 8));
+        int targets = layers.NameToLayer("ParticleTargets");
+        Assert.True(rt.Physics.IsParticleOnlyLayer(targets));
+        Assert.False(rt.Physics.IsParticleOnlyLayer(0));
+        Assert.True(rt.Physics.GetIgnoreLayerCollision(targets, 0));
         Assert.DoesNotContain(rt.Log.Entries, e => e.Message.Contains("physics.json"));
     }
 
@@ -66,7 +70,7 @@ public class LayerTests
         Directory.CreateDirectory(Path.Combine(root, "config"));
         File.WriteAllText(Path.Combine(root, "config", "scenes.json"), "{\"scenes\": []}");
         File.WriteAllText(Path.Combine(root, "config", "physics.json"),
-            "{\"layers\": {\"0\": \"Default\", \"40\": \"Far\"}, \"collisions\": {\"ignore\": [[\"Default\", \"Nowhere\"]]}}");
+            "{\"layers\": {\"0\": \"Default\", \"40\": \"Far\"}, \"particleOnly\": [\"Default\", \"Gone\"], \"collisions\": {\"ignore\": [[\"Default\", \"Nowhere\"]]}}");
         try
         {
             var rt = new Runtime(RuntimeOptions.WithContent(root));
@@ -75,7 +79,9 @@ public class LayerTests
             var errors = rt.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
             Assert.Contains(errors, m => m.Contains("physics.json: $.layers['40']:"));
             Assert.Contains(errors, m => m.Contains("physics.json: $.collisions.ignore[0][1]: no layer is named \"Nowhere\""));
-            Assert.False(rt.Physics.GetIgnoreLayerCollision(0, 0));
+            Assert.Contains(errors, m => m.Contains("physics.json: $.particleOnly[1]: no layer is named \"Gone\""));
+            Assert.True(rt.Physics.IsParticleOnlyLayer(0)); // the good entry of the list still counts
+            Assert.False(rt.Physics.GetIgnoreLayerCollision(1, 1));
         }
         finally
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
 using Dozerton.Engine.Ui;
-using Dozerton.Engine.Ui.Gallery;
+using Dozerton.Gallery;
 
 namespace Dozerton.Engine.Tests.Ui;
 

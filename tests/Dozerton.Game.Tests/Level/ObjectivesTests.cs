@@ -257,6 +257,10 @@ public class ObjectivesTests
             StopRoutine(_countdown);
         }
 
+        public void SetShadow(bool IsOn)
+        {
+        }
+
         public void SetInfoPanel()
         {
         }

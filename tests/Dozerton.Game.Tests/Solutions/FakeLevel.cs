@@ -1,4 +1,4 @@
-using Dozerton.Game.Solutions;
+using Dozerton.Solutions;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Game.Tests.Solutions;

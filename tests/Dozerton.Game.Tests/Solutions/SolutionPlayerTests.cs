@@ -1,6 +1,6 @@
 using System.Text;
 using Dozerton.Engine.Core;
-using Dozerton.Game.Solutions;
+using Dozerton.Solutions;
 using Dozerton.Game.Tests.Vehicles;
 using Dozerton.Game.Vehicles;
 

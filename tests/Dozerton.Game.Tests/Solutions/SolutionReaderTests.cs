@@ -1,6 +1,6 @@
 using System.Text;
 using Dozerton.Engine.Content;
-using Dozerton.Game.Solutions;
+using Dozerton.Solutions;
 
 namespace Dozerton.Game.Tests.Solutions;
 

@@ -69,7 +69,7 @@ public sealed partial class ParticleSystem : Behaviour, IDrawable
     /// <summary>Most particles alive at once; more are not emitted.</summary>
     public int MaxParticles = 200;
 
-    /// <summary>Particles hit the physics world's solid colliders (trigger areas are passed through).</summary>
+    /// <summary>Particles hit the physics world's solid colliders and those on particle-only layers (trigger areas are passed through).</summary>
     public bool Collision;
 
     /// <summary>Physics layers particles hit (bit per layer).</summary>

@@ -3,7 +3,7 @@ using Dozerton.Engine.Physics;
 
 namespace Dozerton.Engine.Presentation;
 
-/// <summary>Answers particle collision queries with a ray cast in the physics world (trigger areas are not hit).</summary>
+/// <summary>Answers particle collision queries with a particle ray in the physics world: solid colliders and particle-only layers are hit, trigger areas are not.</summary>
 public sealed class PhysicsParticleQuery : IParticleCollisionWorld
 {
     private readonly PhysicsWorld _world;
@@ -17,7 +17,7 @@ public sealed class PhysicsParticleQuery : IParticleCollisionWorld
     {
         var d = to - from;
         float length = d.Length();
-        if (length > 1e-6f && _world.Raycast(from, d, length, out var hit, layerMask))
+        if (length > 1e-6f && _world.ParticleRaycast(from, d, length, out var hit, layerMask))
         {
             contact = new ParticleContact(hit.SceneObject, hit.Point, hit.Normal, hit.Fraction);
             return true;

@@ -1,0 +1,44 @@
+using Dozerton.Engine.Core;
+
+namespace Dozerton.Game.Level;
+
+/// <summary>
+/// Fill every fill target with concrete: the targets are spawned flat (local y scale 0.01) at
+/// the spawn points unless pre-spawned, and the objective is met once each has a local y scale of
+/// 1 or more (the mixer's concrete grows objects tagged "Fill", <see cref="TargetTags.Fill"/>). An
+/// empty list is met.
+/// </summary>
+public sealed class FillObjective : IObjectiveKind
+{
+    public ObjectiveType Type => ObjectiveType.Fill;
+
+    public void Activate(Objectives objective, bool mustActivate)
+    {
+        if (mustActivate && !objective.IsPreSpawned)
+        {
+            ObjectiveSpawner.Spawn(objective, jitter: false, startEmpty: true);
+        }
+    }
+
+    public bool Check(Objectives objective)
+    {
+        var data = objective.ObjectiveData;
+        for (int i = 0; i < data.Count; i++)
+        {
+            var t = data[i];
+            if (t.Exists() && t.LocalScale.Y < 1f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void WriteInfo(Objectives objective, MainObserver session)
+    {
+        session.AddTextToInfoPanel(session.Runtime.Localization.Term("fill") + " ");
+        ObjectiveParts.AddImage(session, ObjectiveParts.ExecutorPicture(objective));
+    }
+
+    public Transform? ArrowTarget(Objectives objective) => ObjectiveParts.FirstExisting(objective.ObjectiveData);
+}

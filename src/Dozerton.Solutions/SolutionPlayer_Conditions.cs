@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Dozerton.Engine.Core;
+using Dozerton.Engine.Physics;
+using Dozerton.Game.Vehicles;
+
+namespace Dozerton.Solutions;
+
+public sealed partial class SolutionPlayer
+{
+    /// <summary>True when every check holds; false with a problem when a check cannot be read at all.</summary>
+    private bool Holds(SolutionCondition condition, ISolutionLevel level, out string? problem)
+    {
+        problem = null;
+        for (int i = 0; i < condition.Checks.Count; i++)
+        {
+            var check = condition.Checks[i];
+            if (!TryRead(check.Kind, condition, level, out float value, out problem))
+            {
+                return false;
+            }
+            if (!Passes(check.Kind, value, check.Value))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The current value of every quantity the condition reads, for a timeout message.</summary>
+    private string Describe(SolutionCondition condition, ISolutionLevel level)
+    {
+        var text = new StringBuilder("now ");
+        for (int i = 0; i < condition.Checks.Count; i++)
+        {
+            var kind = condition.Checks[i].Kind;
+            if (i > 0)
+            {
+                text.Append(", ");
+            }
+            text.Append(QuantityName(kind)).Append(' ');
+            text.Append(TryRead(kind, condition, level, out float v, out string? problem)
+                ? v.ToString("0.###", CultureInfo.InvariantCulture)
+                : problem);
+        }
+        return text.ToString();
+    }
+
+    // Strict comparisons, as a player judges "past the post"; the objective index counts from it.
+    private static bool Passes(SolutionCheckKind kind, float value, float threshold) => kind switch
+    {
+        SolutionCheckKind.ObjectiveAtLeast => value >= threshold,
+        SolutionCheckKind.InfoShown => value == threshold,
+        SolutionCheckKind.ExecutorXAbove or SolutionCheckKind.ExecutorYAbove or SolutionCheckKind.SpeedAbove
+            or SolutionCheckKind.AngleAbove or SolutionCheckKind.TranslationAbove or SolutionCheckKind.ClockAbove
+            or SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectYAbove => value > threshold,
+        _ => value < threshold,
+    };
+
+    private static string QuantityName(SolutionCheckKind kind)
+    {
+        string key = SolutionReader.KeyOf(kind);
+        return kind == SolutionCheckKind.InfoShown ? key : key[..key.LastIndexOf('_')];
+    }
+
+    private bool TryRead(SolutionCheckKind kind, SolutionCondition condition, ISolutionLevel level, out float value, out string? problem)
+    {
+        value = 0f;
+        problem = null;
+        switch (kind)
+        {
+            case SolutionCheckKind.ClockAbove:
+                value = level.Clock;
+                return true;
+            case SolutionCheckKind.ObjectiveAtLeast:
+                value = level.ObjectiveIndex;
+                return true;
+            case SolutionCheckKind.InfoShown:
+                value = level.IsInfoShown ? 1f : 0f;
+                return true;
+            case SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.ObjectYBelow:
+                return TryReadObject(kind, condition.ObjectPath!, out value, out problem);
+        }
+        if (!TryVehicle(condition, level, out var vehicle, out problem))
+        {
+            return false;
+        }
+        switch (kind)
+        {
+            case SolutionCheckKind.ExecutorXAbove or SolutionCheckKind.ExecutorXBelow:
+                value = CenterOf(vehicle).X;
+                return true;
+            case SolutionCheckKind.ExecutorYAbove or SolutionCheckKind.ExecutorYBelow:
+                value = CenterOf(vehicle).Y;
+                return true;
+            case SolutionCheckKind.SpeedAbove or SolutionCheckKind.SpeedBelow:
+                value = (vehicle.rb ?? vehicle.GetComponent<PhysicsBody>())?.Velocity.Length() ?? 0f;
+                return true;
+            default:
+                return TryReadPart(kind, vehicle, condition.Part!.Value, out value, out problem);
+        }
+    }
+
+    private static bool TryVehicle(SolutionCondition condition, ISolutionLevel level, out Controller vehicle, out string? problem)
+    {
+        problem = null;
+        var found = condition.Vehicle is { } index ? level.VehicleAt(index) : Controller.M_Controller;
+        if (!found.Exists())
+        {
+            problem = condition.Vehicle is { } i
+                ? $"the level has no vehicle {i} (it has {level.VehicleCount})"
+                : "no vehicle is under control";
+            vehicle = null!;
+            return false;
+        }
+        vehicle = found!;
+        return true;
+    }
+
+    private static Vector2 CenterOf(Controller vehicle) => (vehicle.center.Exists() ? vehicle.center! : vehicle.Transform).Position2D;
+
+    private static bool TryReadPart(SolutionCheckKind kind, Controller vehicle, int part, out float value, out string? problem)
+    {
+        value = 0f;
+        problem = null;
+        var joint = part < vehicle.Parts.Count ? vehicle.Parts[part].Part : null;
+        if (!joint.Exists())
+        {
+            problem = $"{vehicle.SceneObject.Name} has no part {part} with a joint (it has {vehicle.Parts.Count} parts)";
+            return false;
+        }
+        if (kind is SolutionCheckKind.AngleAbove or SolutionCheckKind.AngleBelow)
+        {
+            value = joint!.Transform.Angle2D;
+            return true;
+        }
+        if (joint is SliderJoint slider)
+        {
+            value = slider.JointTranslation;
+            return true;
+        }
+        problem = $"part {part} of {vehicle.SceneObject.Name} is a {joint!.GetType().Name}, not a slider";
+        return false;
+    }
+
+    private bool TryReadObject(SolutionCheckKind kind, string path, out float value, out string? problem)
+    {
+        value = 0f;
+        problem = null;
+        var obj = _runtime.Scenes.ActiveScene.Find(path);
+        if (!obj.Exists())
+        {
+            problem = $"there is no object '{path}' in the scene";
+            return false;
+        }
+        var p = obj!.Transform.Position2D;
+        value = kind is SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow ? p.X : p.Y;
+        return true;
+    }
+}
