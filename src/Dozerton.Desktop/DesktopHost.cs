@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private readonly RaylibInput _input = new();
     private readonly ErrorBanner _banner = new();
     private readonly FrameStats _stats = new();
+    private readonly StartupTimeline _startup = new();
     private volatile bool _quitAsked;
     private Runtime _runtime = null!;
     private RaylibRenderer _renderer = null!;
@@ -47,8 +48,13 @@ internal sealed class DesktopHost
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
-        // ---- Set-up. The font lookup and the SVG code's first use run while the window opens.
-        var fontFile = Task.Run(() => FontAtlas.FindFontFile());
+        // ---- Set-up. The font's glyphs and the SVG code's first use are made while the window opens.
+        _startup.Mark("main");
+        var fontPixels = Task.Run(() =>
+        {
+            string? path = FontAtlas.FindFontFile();
+            return (Path: path, Pixels: FontAtlas.Prepare(path));
+        });
         var warmUp = Task.Run(SvgRasterizer.WarmUp);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioBackend(_options.Mute);
@@ -60,6 +66,7 @@ internal sealed class DesktopHost
             LogToConsole = true,
         });
         _runtime = runtime;
+        _startup.Mark("runtime");
         runtime.ReportFields.Add(_stats.ReportFields);
         runtime.Scenes.SceneLoaded += _ => _stats.SceneLoaded();
         GalleryScene.Register(runtime);
@@ -77,11 +84,13 @@ internal sealed class DesktopHost
             runtime.Log.Error("no window could be opened (is a display available? set DISPLAY, or run under xvfb-run)");
             return 1;
         }
+        _startup.Mark("window");
         int code;
-        using (var font = FontAtlas.Load(fontFile.Result, runtime.Log))
+        using (var font = FontAtlas.Load(fontPixels.Result.Path, fontPixels.Result.Pixels, runtime.Log))
         using (_renderer = new RaylibRenderer(font) { Log = runtime.Log })
         {
             runtime.Log.Info($"font: {font.Description}");
+            _startup.Mark("font");
             ReportWarmUp(warmUp);
             runtime.Render.Renderer = _renderer;
             RaylibRumble.Attach(runtime);
@@ -96,6 +105,7 @@ internal sealed class DesktopHost
             {
                 runtime.Scenes.LoadScene(0);
             }
+            _startup.Mark("scene");
             code = Loop();
 
             // ---- Shut-down.
@@ -386,9 +396,10 @@ internal sealed class DesktopHost
 
     private void ReportStartup()
     {
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = _startup.Now;
         var sprites = _renderer.Sprites;
-        _runtime.Log.Info($"first frame after {ms:0} ms ({sprites.Rasterised} sprite textures made in {sprites.MillisecondsSpent:0} ms)");
+        _runtime.Log.Info($"first frame after {ms:0} ms ({sprites.Rasterised} sprite textures made in {sprites.MillisecondsSpent:0} ms; " +
+            $"ms after start: {_startup})");
     }
 
     private void ReportWarmUp(Task warmUp)

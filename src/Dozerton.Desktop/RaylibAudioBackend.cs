@@ -29,6 +29,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>False only when a device was wanted and none could be opened.</summary>
     public bool Available => Muted || _stream is not null;
 
+    /// <summary>True only with a device open.</summary>
+    public bool Heard => _stream is not null;
+
     public int Start(AudioClip clip, float volume, float pitch, bool loop) =>
         _stream is null ? 0 : _mixer.Start(clip, volume, pitch, loop);
 

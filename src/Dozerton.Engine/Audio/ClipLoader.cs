@@ -6,11 +6,15 @@ namespace Dozerton.Engine.Audio;
 
 /// <summary>
 /// Loads an audio clip by asset name from content/audio: "ui/click" is content/audio/ui/click.json
-/// (a sound description, synthesised now) or, failing that, content/audio/ui/click.wav.
+/// (a sound description, synthesised when needed) or, failing that, content/audio/ui/click.wav.
 /// </summary>
 public static class ClipLoader
 {
-    /// <summary>The clip, or null with the reason logged as an error (file and problem). Never throws for bad content.</summary>
+    /// <summary>
+    /// The clip, or null with the reason logged as an error (file and problem). Never throws for
+    /// bad content. A description is read now (its mistakes are reported now) and synthesised
+    /// when the clip is first needed, or on a worker once asked to (<see cref="AudioClip.MakeInBackground"/>).
+    /// </summary>
     public static AudioClip? Load(string? contentRoot, string name, Log log)
     {
         if (contentRoot is null)
@@ -30,7 +34,8 @@ public static class ClipLoader
         {
             if (File.Exists(json))
             {
-                return SoundSynthesizer.FromJson(name, File.ReadAllBytes(json), json, log);
+                byte[] bytes = File.ReadAllBytes(json);
+                return AudioClip.Deferred(name, SoundSynthesizer.LengthOf(bytes, json), () => Synthesise(name, bytes, json, log));
             }
             if (File.Exists(wav))
             {
@@ -54,6 +59,19 @@ public static class ClipLoader
         }
         log.Error($"{json}: audio clip '{name}' is missing (no .json description or .wav recording)");
         return null;
+    }
+
+    private static AudioClip Synthesise(string name, byte[] json, string file, Log log)
+    {
+        try
+        {
+            return SoundSynthesizer.FromJson(name, json, file, log);
+        }
+        catch (Exception ex) when (ex is ContentException or ArgumentException or InvalidOperationException)
+        {
+            log.Error($"{file}: the sound cannot be made: {ex.Message}");
+            return new AudioClip(name, Array.Empty<float>(), SoundSynthesizer.SampleRate);
+        }
     }
 
     private static bool IsSafeName(string name)

@@ -29,4 +29,8 @@ public static class SoundSynthesizer
         }
         return new AudioClip(name, samples, SampleRate);
     }
+
+    /// <summary>The length in seconds of the clip a description makes, without making it; throws <see cref="ContentException"/> like <see cref="FromJson"/>.</summary>
+    public static float LengthOf(byte[] json, string file) =>
+        Mixer.SampleCount(DescriptionReader.Read(json, file)) / (float)SampleRate;
 }

@@ -102,6 +102,13 @@ public sealed partial class ContentLibrary
         return sprite;
     }
 
+    /// <summary>
+    /// Whether synthesised clips start being made on a worker as soon as they are loaded (the
+    /// runtime turns it on when its audio is heard); otherwise a clip is made only when its
+    /// samples are first read, and never in a muted or headless run that only keeps its clock.
+    /// </summary>
+    public bool MakeClipsAhead { get; set; }
+
     /// <summary>An audio clip by asset name, or null (logged once).</summary>
     public AudioClip? GetClip(string name)
     {
@@ -111,6 +118,10 @@ public sealed partial class ContentLibrary
         }
         var clip = LoadClip(name);
         _clips[name] = clip;
+        if (MakeClipsAhead)
+        {
+            clip?.MakeInBackground();
+        }
         return clip;
     }
 

@@ -44,6 +44,7 @@ public sealed partial class Runtime : IDisposable
         Content = new ContentLibrary(Options.ContentRoot, Log);
         Localization = new Localization.Localization(Content.PathOf("lang"), Settings, Log);
         Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend());
+        Content.MakeClipsAhead = Audio.Backend.Heard;
         if (Options.AudioBackend is { Available: false })
         {
             Audio.WarnNoDevice();

@@ -1,4 +1,4 @@
-namespace Dozerton.Engine.Core;
+namespace Dozerton.Desktop;
 
 /// <summary>
 /// Paces a frame loop that has no vertical sync (software GL, a virtual display) to a fixed

@@ -1,4 +1,4 @@
-namespace Dozerton.Engine.Core;
+namespace Dozerton.Desktop;
 
 /// <summary>
 /// Durations in milliseconds counted into fixed bins of 0.05 ms up to 500 ms (longer ones go
@@ -58,7 +58,8 @@ public sealed class TimeHistogram
             seen += _bins[i];
             if (seen >= rank)
             {
-                return Math.Min((i + 1) * BinMs, Max);
+                // The last bin holds everything from the range on: only the maximum bounds it.
+                return i == _bins.Length - 1 ? Max : Math.Min((i + 1) * BinMs, Max);
             }
         }
         return Max;

@@ -1,4 +1,4 @@
-namespace Dozerton.Engine.Core;
+namespace Dozerton.Desktop;
 
 /// <summary>
 /// What a window's frames cost, for the exit report: the time between frame starts, the game's

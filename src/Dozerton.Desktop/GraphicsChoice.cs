@@ -1,6 +1,6 @@
 using Dozerton.Engine.Storage;
 
-namespace Dozerton.Engine.Presentation;
+namespace Dozerton.Desktop;
 
 /// <summary>
 /// How the window draws, decided from the stored "Multisampling" setting and the OpenGL
