@@ -68,7 +68,12 @@ internal sealed class DesktopHost
         _runtime = runtime;
         _startup.Mark("runtime");
         runtime.ReportFields.Add(_stats.ReportFields);
-        runtime.Scenes.SceneLoaded += _ => _stats.SceneLoaded();
+        runtime.ReportFields.Add(SpriteReport);
+        runtime.Scenes.SceneLoaded += _ =>
+        {
+            _stats.SceneLoaded();
+            _renderer?.PrepareNextFrame(runtime.Content);
+        };
         GalleryScene.Register(runtime);
         if (_options.Autoplay)
         {
@@ -400,6 +405,20 @@ internal sealed class DesktopHost
         var sprites = _renderer.Sprites;
         _runtime.Log.Info($"first frame after {ms:0} ms ({sprites.Rasterised} sprite textures made in {sprites.MillisecondsSpent:0} ms; " +
             $"ms after start: {_startup})");
+    }
+
+    private Dictionary<string, object?> SpriteReport()
+    {
+        var sprites = _renderer?.Sprites;
+        return new Dictionary<string, object?>
+        {
+            ["sprites"] = sprites is null ? null : new Dictionary<string, object?>
+            {
+                ["pictures"] = sprites.Rasterised,
+                ["madeOnDraw"] = sprites.MadeOnDraw,
+                ["milliseconds"] = Math.Round(sprites.MillisecondsSpent),
+            },
+        };
     }
 
     private void ReportWarmUp(Task warmUp)

@@ -31,11 +31,14 @@ public sealed class AudioSystem
     private readonly Log _log;
     private float _masterVolume = 1f;
     private bool _warnedNoDevice;
+    private bool _checkDevice;
 
-    internal AudioSystem(Log log, IAudioBackend backend)
+    /// <param name="checkDevice">Warn, at the first <see cref="Advance"/>, when the back end has no device.</param>
+    internal AudioSystem(Log log, IAudioBackend backend, bool checkDevice = false)
     {
         _log = log;
         Backend = backend;
+        _checkDevice = checkDevice;
     }
 
     public IAudioBackend Backend { get; }
@@ -119,6 +122,14 @@ public sealed class AudioSystem
     /// <summary>Advances every voice by real time and ends those whose clip is over.</summary>
     internal void Advance(float realDelta)
     {
+        if (_checkDevice)
+        {
+            _checkDevice = false;
+            if (!Backend.Available)
+            {
+                WarnNoDevice();
+            }
+        }
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];

@@ -109,6 +109,18 @@ public sealed partial class ContentLibrary
     /// </summary>
     public bool MakeClipsAhead { get; set; }
 
+    /// <summary>Adds every sprite handed out so far to the list (a renderer makes their pictures ahead of their first draw).</summary>
+    public void CopyLoadedSprites(List<Sprite> into)
+    {
+        foreach (var sprite in _sprites.Values)
+        {
+            if (sprite is not null)
+            {
+                into.Add(sprite);
+            }
+        }
+    }
+
     /// <summary>An audio clip by asset name, or null (logged once).</summary>
     public AudioClip? GetClip(string name)
     {
