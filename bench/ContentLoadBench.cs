@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Dozerton.Engine.Core;
+using Dozerton.Game;
 
 namespace Dozerton.Bench;
 
@@ -18,7 +19,7 @@ public sealed class ContentLoadBench : IBench
         {
             WriteContent(root);
             var cold = Stopwatch.StartNew();
-            using var rt = new Runtime(RuntimeOptions.WithContent(root));
+            using var rt = new Runtime(GameContent.Options(root));
             Check(rt.Scenes.LoadSceneNow("big"), rt);
             cold.Stop();
             Console.WriteLine($"first load (read, check, make): {cold.Elapsed.TotalMilliseconds:0.0} ms, {rt.ObjectsCreated} objects");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Dozerton.Engine.Core;
+using Dozerton.Game;
 using Dozerton.Solutions;
 
 namespace Dozerton.Bench;
@@ -51,14 +52,14 @@ public sealed class LevelSolutionBench : IBench
     private static double TimeLoad(string level)
     {
         var clock = Stopwatch.StartNew();
-        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        using var runtime = new Runtime(GameContent.Options());
         runtime.Scenes.LoadSceneNow(level);
         return clock.Elapsed.TotalSeconds;
     }
 
     private static string[] LevelsWithScenes()
     {
-        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        using var runtime = new Runtime(GameContent.Options());
         var list = runtime.Scenes.SceneList;
         var levels = new List<string>();
         for (int i = 1; i < list.Count; i++)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
+using Dozerton.Game;
 using Dozerton.Gallery;
 using Dozerton.Solutions;
 using Raylib_cs;
@@ -30,6 +31,7 @@ internal sealed class DesktopHost
     private volatile bool _quitAsked;
     private Runtime _runtime = null!;
     private RaylibRenderer _renderer = null!;
+    private DesktopPlatform? _platform;
     private bool _focused;
     private bool _minimised;
     private int _raylibCaptures;
@@ -64,6 +66,7 @@ internal sealed class DesktopHost
             DataFolder = _dataFolder,
             AudioBackend = audio,
             LogToConsole = true,
+            ComponentAssemblies = [GameContent.Assembly],
         });
         _runtime = runtime;
         _startup.Mark("runtime");
@@ -79,7 +82,7 @@ internal sealed class DesktopHost
         {
             SolutionAutoplay.Start(runtime);
         }
-        if (!TryStartScene(out string? startScene, out string? badFlag))
+        if (!StartSceneChoice.TryChoose(runtime.Scenes, _options, out string? startScene, out string? badFlag))
         {
             Console.Error.WriteLine($"{Title}: {badFlag}");
             return 2;
@@ -92,13 +95,15 @@ internal sealed class DesktopHost
         _startup.Mark("window");
         int code;
         using (var font = FontAtlas.Load(fontPixels.Result.Path, fontPixels.Result.Pixels, runtime.Log))
-        using (_renderer = new RaylibRenderer(font) { Log = runtime.Log })
+        using (_renderer = new RaylibRenderer(font) { Log = runtime.Log, ShaderFolder = runtime.Content.PathOf("shaders") })
         {
             runtime.Log.Info($"font: {font.Description}");
             _startup.Mark("font");
             ReportWarmUp(warmUp);
             runtime.Render.Renderer = _renderer;
             RaylibRumble.Attach(runtime);
+            using var platform = _platform = new DesktopPlatform(runtime.Log);
+            runtime.Desktop.Backend = platform;
             _input.Read(runtime.Input);
             // The start scene is made now, so the first frame already shows it.
             startScene ??= runtime.Scenes.SceneNameAt(0);
@@ -124,35 +129,6 @@ internal sealed class DesktopHost
         _sigterm?.Dispose();
         Raylib.CloseWindow();
         return code;
-    }
-
-    /// <summary>The scene asked for by --scene or --level; false with a message when it does not exist. Null means position 0 of the scene list.</summary>
-    private bool TryStartScene(out string? scene, out string? error)
-    {
-        var scenes = _runtime.Scenes;
-        scene = null;
-        error = null;
-        if (_options.Scene is { } name)
-        {
-            scene = name;
-            if (!scenes.Exists(name))
-            {
-                error = $"--scene {name}: there is no scene '{name}' (content/scenes/{name}.json)";
-            }
-        }
-        else if (_options.Level is { } level)
-        {
-            scene = scenes.SceneNameAt(level);
-            if (scene is null)
-            {
-                error = $"--level {level}: the scene list (content/config/scenes.json) has no level {level}";
-            }
-            else if (!scenes.Exists(scene))
-            {
-                error = $"--level {level}: there is no scene '{scene}' (content/scenes/{scene}.json)";
-            }
-        }
-        return error is null;
     }
 
     private bool OpenWindow()
@@ -242,6 +218,7 @@ internal sealed class DesktopHost
             _banner.Draw(_renderer, _runtime.Scenes.LoadError, _runtime.Render.View);
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
+            _platform?.TakeScreenshots(SaveScreenshot);
             if (screenshotKey)
             {
                 SaveScreenshot(NewScreenshotPath());

@@ -7,7 +7,7 @@ namespace Dozerton.Desktop;
 /// </summary>
 public sealed class LaunchOptions
 {
-    /// <summary>Start in level N (position N of the scene list) instead of the start scene.</summary>
+    /// <summary>Start in level N (position N of the scene list, a level scene) instead of the start scene.</summary>
     public int? Level { get; init; }
 
     /// <summary>Start in the scene of this name instead of the start scene.</summary>

@@ -1,6 +1,7 @@
 using Dozerton.Engine.Content;
 using Dozerton.Engine.Core;
 using Dozerton.Game.Level;
+using Dozerton.Game;
 
 namespace Dozerton.Solutions;
 
@@ -21,7 +22,7 @@ public static class SolutionRunner
     /// <summary>Plays the solution of <paramref name="scene"/> with the content folder at <paramref name="contentRoot"/> (null: the repository's), building no pictures.</summary>
     public static SolutionRun Play(string scene, string? contentRoot = null)
     {
-        using var runtime = new Runtime(RuntimeOptions.WithContent(contentRoot));
+        using var runtime = new Runtime(GameContent.Options(contentRoot));
         runtime.Render.Drawing = false;
         return Play(runtime, scene);
     }

@@ -1,8 +1,9 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
 using Dozerton.Game.Level;
-using Dozerton.Solutions;
 using Dozerton.Game.Vehicles;
+using Dozerton.Game;
+using Dozerton.Solutions;
 
 namespace Dozerton.Levels.Tests;
 
@@ -17,7 +18,7 @@ public class KeyboardDriveTests
     [MemberData(nameof(SceneList.Levels), MemberType = typeof(SceneList))]
     public void TheDriveKeyMovesTheFirstVehicle(string level)
     {
-        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        using var runtime = new Runtime(GameContent.Options());
         runtime.Render.Drawing = false;
         Assert.True(runtime.Scenes.LoadSceneNow(level), runtime.Scenes.LoadError);
         var taps = new LevelSessionLevel();

@@ -1,4 +1,5 @@
 using Dozerton.Engine.Core;
+using Dozerton.Game;
 
 namespace Dozerton.Levels.Tests;
 
@@ -18,7 +19,7 @@ public static class SceneList
             data.Add(name);
             seen.Add(name);
         }
-        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        using var runtime = new Runtime(GameContent.Options());
         string folder = runtime.Content.PathOf("scenes")!;
         foreach (var file in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
@@ -47,7 +48,7 @@ public static class SceneList
 
     private static IEnumerable<(string Name, int Position)> Listed()
     {
-        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        using var runtime = new Runtime(GameContent.Options());
         var list = runtime.Scenes.SceneList;
         for (int i = 0; i < list.Count; i++)
         {

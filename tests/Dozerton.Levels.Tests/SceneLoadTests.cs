@@ -1,4 +1,5 @@
 using Dozerton.Engine.Core;
+using Dozerton.Game;
 
 namespace Dozerton.Levels.Tests;
 
@@ -11,7 +12,7 @@ public class SceneLoadTests
     [MemberData(nameof(SceneList.Existing), MemberType = typeof(SceneList))]
     public void EveryListedSceneLoadsAndRunsWithoutErrors(string scene)
     {
-        using var runtime = new Runtime(RuntimeOptions.WithContent());
+        using var runtime = new Runtime(GameContent.Options());
 
         bool loaded = runtime.Scenes.LoadSceneNow(scene);
         runtime.RunFrames(Frames);
@@ -22,5 +23,18 @@ public class SceneLoadTests
         // A scene may lead on by design (the world list goes to "mountains" while one world is
         // open); what must not happen is a fallback after a failed load.
         Assert.Null(runtime.Scenes.LoadError);
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneList.Existing), MemberType = typeof(SceneList))]
+    public void ALevelKeepsTheScreenAwakeAndTheMenusLetItSleep(string scene)
+    {
+        using var runtime = new Runtime(RuntimeOptions.WithContent());
+
+        runtime.Scenes.LoadSceneNow(scene);
+        runtime.RunFrames(10);
+
+        bool level = int.TryParse(runtime.Scenes.ActiveScene.Name, out _);
+        Assert.Equal(level, runtime.Desktop.ScreenHeldAwake);
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Dozerton.Engine.Core;
+using Dozerton.Game;
 using Dozerton.Solutions;
+using Dozerton.Tests;
 
 namespace Dozerton.Levels.Tests;
 
@@ -10,7 +12,7 @@ public class SolutionTests
     [MemberData(nameof(SceneList.Levels), MemberType = typeof(SceneList))]
     public void EveryLevelsSolutionWinsItWithinItsEta(string level)
     {
-        using (var probe = new Runtime(RuntimeOptions.WithContent()))
+        using (var probe = new Runtime(GameContent.Options()))
         {
             string file = SolutionReader.FileOf(level);
             Assert.True(probe.Content.HasFile(file), $"level {level} has no solution: {probe.Content.DisplayName(file)} is missing");
@@ -25,6 +27,16 @@ public class SolutionTests
         Assert.True(run.Eta > 0f, $"level {level} has no ETA\n{report}");
         Assert.True(run.LevelClock < run.Eta, $"won only after the ETA\n{report}");
         Assert.True(run.Errors.Count == 0, report);
+    }
+
+    [Fact]
+    public void LevelOneEndsWhereItAlwaysHas()
+    {
+        var run = SolutionRunner.Play("1");
+
+        Assert.True(run.Won, run.Describe());
+        Assert.True(run.PositionsHash == StoredHashes.Expected("level 1"),
+            StoredHashes.Differs("level 1", run.PositionsHash, $"won at level clock {run.LevelClock:0.00} s after {run.Frames} frames"));
     }
 
     [Fact]

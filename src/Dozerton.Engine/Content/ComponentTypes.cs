@@ -1,105 +1,75 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Dozerton.Engine.Core;
 
 namespace Dozerton.Engine.Content;
 
 /// <summary>
-/// Finds component classes by simple name ("Camera", "MainObserver") in the engine and in every
-/// loaded assembly that references it. The game assembly is loaded by name when it sits next to
-/// the engine, so scenes find its components before any game code ran. The index is rebuilt
-/// when a name is not found and more assemblies have been loaded since.
+/// Finds component classes by simple name ("Camera", "MainObserver") in the engine and in the
+/// assemblies the host gave the runtime (<see cref="RuntimeOptions.ComponentAssemblies"/>).
+/// Nothing is looked up or loaded by an assembly's name: a scene names only classes of
+/// assemblies the host chose. The index is built on the first lookup; each assembly's classes
+/// are read once per process.
 /// </summary>
-internal static class ComponentTypes
+internal sealed class ComponentTypes
 {
-    private const string GameAssembly = "Dozerton.Game";
+    private static readonly ConcurrentDictionary<Assembly, Type[]> s_ofAssembly = new();
 
-    private static readonly object s_gate = new();
-    private static Dictionary<string, List<Type>> s_byName = new(StringComparer.Ordinal);
-    private static int s_assemblyCount = -1;
+    private readonly Assembly[] _assemblies;
+    private Dictionary<string, List<Type>>? _byName;
 
-    /// <summary>The component class of that name, or null with the reason (unknown, ambiguous).</summary>
-    public static Type? Find(string name, out string problem)
+    public ComponentTypes(IEnumerable<Assembly> assemblies)
     {
-        lock (s_gate)
+        var list = new List<Assembly> { typeof(Component).Assembly };
+        foreach (var asm in assemblies)
         {
-            if (!s_byName.ContainsKey(name) || s_assemblyCount < 0)
+            if (!list.Contains(asm))
             {
-                Refresh();
+                list.Add(asm);
             }
-            if (!s_byName.TryGetValue(name, out var types))
-            {
-                problem = $"there is no component type '{name}'";
-                return null;
-            }
-            if (types.Count > 1)
-            {
-                problem = $"the component type name '{name}' is ambiguous: {string.Join(" and ", types.Select(t => t.FullName))}";
-                return null;
-            }
-            problem = "";
-            return types[0];
         }
+        _assemblies = list.ToArray();
     }
 
-    private static void Refresh()
+    /// <summary>The component class of that name, or null with the reason (unknown, ambiguous).</summary>
+    public Type? Find(string name, out string problem)
     {
-        LoadGameAssembly();
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        if (assemblies.Length == s_assemblyCount)
+        _byName ??= Index(_assemblies);
+        if (!_byName.TryGetValue(name, out var types))
         {
-            return;
+            problem = _assemblies.Length > 1
+                ? $"there is no component type '{name}'"
+                : $"there is no component type '{name}' (the runtime was given no component assemblies besides the engine's: RuntimeOptions.ComponentAssemblies)";
+            return null;
         }
-        s_assemblyCount = assemblies.Length;
-        var engine = typeof(Component).Assembly;
-        string engineName = engine.GetName().Name!;
+        if (types.Count > 1)
+        {
+            problem = $"the component type name '{name}' is ambiguous: {string.Join(" and ", types.Select(t => t.FullName))}";
+            return null;
+        }
+        problem = "";
+        return types[0];
+    }
+
+    private static Dictionary<string, List<Type>> Index(Assembly[] assemblies)
+    {
         var byName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var asm in assemblies)
         {
-            if (asm != engine && !asm.GetReferencedAssemblies().Any(a => a.Name == engineName))
+            foreach (var t in s_ofAssembly.GetOrAdd(asm, ComponentsOf))
             {
-                continue;
-            }
-            foreach (var t in TypesOf(asm))
-            {
-                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
+                if (!byName.TryGetValue(t.Name, out var list))
                 {
-                    if (!byName.TryGetValue(t.Name, out var list))
-                    {
-                        byName[t.Name] = list = new List<Type>(1);
-                    }
-                    if (!list.Contains(t))
-                    {
-                        list.Add(t);
-                    }
+                    byName[t.Name] = list = new List<Type>(1);
                 }
+                list.Add(t);
             }
         }
-        s_byName = byName;
+        return byName;
     }
 
-    private static void LoadGameAssembly()
-    {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.GetName().Name == GameAssembly)
-            {
-                return;
-            }
-        }
-        string? folder = Path.GetDirectoryName(typeof(Component).Assembly.Location);
-        if (string.IsNullOrEmpty(folder) || !File.Exists(Path.Combine(folder, GameAssembly + ".dll")))
-        {
-            return;
-        }
-        try
-        {
-            Assembly.Load(new AssemblyName(GameAssembly));
-        }
-        catch (Exception ex) when (ex is IOException or BadImageFormatException)
-        {
-            // Scenes that use game components will report them as unknown types.
-        }
-    }
+    private static Type[] ComponentsOf(Assembly asm) =>
+        TypesOf(asm).Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
 
     private static IEnumerable<Type> TypesOf(Assembly asm)
     {

@@ -18,11 +18,15 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Log _log;
 
-    public ContentLibrary(string? root, Log log)
+    public ContentLibrary(string? root, Log log, IEnumerable<System.Reflection.Assembly>? componentAssemblies = null)
     {
         Root = root is null ? null : Path.GetFullPath(root);
         _log = log;
+        Types = new ComponentTypes(componentAssemblies ?? Array.Empty<System.Reflection.Assembly>());
     }
+
+    /// <summary>The component classes scene files may name.</summary>
+    internal ComponentTypes Types { get; }
 
     /// <summary>The content folder, or null when the runtime has none.</summary>
     public string? Root { get; }

@@ -222,7 +222,7 @@ internal sealed partial class ContentParser
     private Type ReadComponentType(JsonElement e, string path)
     {
         string name = ReadText(e, path);
-        return ComponentTypes.Find(name, out string problem) ?? throw Fail(path, problem);
+        return _library.Types.Find(name, out string problem) ?? throw Fail(path, problem);
     }
 
     private int ReadLayer(JsonElement e, string path)

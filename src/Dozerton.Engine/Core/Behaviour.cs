@@ -161,8 +161,19 @@ public abstract class Behaviour : Component
     /// <summary>Calls a parameterless method of this behaviour by name after a delay in scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => Runtime.Routines.Invoke(this, methodName, delay);
 
-    /// <summary>Cancels pending calls by name (all of this behaviour's with null).</summary>
+    /// <summary>
+    /// Calls <paramref name="action"/> after a delay in scaled seconds (the typed twin of the call
+    /// by name: <c>Invoke(DisableToolTip, 2f)</c>); nothing runs once this behaviour is destroyed.
+    /// </summary>
+    public void Invoke(Action action, float delay) => Runtime.Routines.Invoke(this, action, delay);
+
+    /// <summary>Cancels pending calls by name (all of this behaviour's with null), typed calls of this behaviour's own methods included.</summary>
     public void CancelInvoke(string? methodName = null) => Runtime.Routines.CancelInvoke(this, methodName);
 
+    /// <summary>Cancels pending typed calls of an equal delegate (the same method of the same object).</summary>
+    public void CancelInvoke(Action action) => Runtime.Routines.CancelInvoke(this, action);
+
     public bool IsInvoking(string methodName) => Runtime.Routines.IsInvoking(this, methodName);
+
+    public bool IsInvoking(Action action) => Runtime.Routines.IsInvoking(this, action);
 }

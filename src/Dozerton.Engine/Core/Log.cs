@@ -13,13 +13,17 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
 /// The engine log. Every line goes to the console (unless muted), to the log file when one is
-/// open, and to an in-memory capture that tests and the on-screen error banner read.
+/// open, and to an in-memory capture that tests and the on-screen error banner read. Writing a
+/// line never throws: a log file that fails (a full disk) is closed, a warning says so once, and
+/// later lines go to the console and the capture only.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
-    private StreamWriter? _file;
+    private TextWriter? _file;
+    private string? _fileName;
+    private bool _consoleBroken;
 
     /// <summary>Write lines to standard error as well. Tests turn it off to keep output short.</summary>
     public bool WriteToConsole { get; set; } = true;
@@ -48,6 +52,7 @@ public sealed class Log : IDisposable
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
+        string? fileFailure = null;
         lock (_gate)
         {
             if (_entries.Count >= CaptureLimit)
@@ -64,13 +69,64 @@ public sealed class Log : IDisposable
                 WarningCount++;
             }
             string line = Format(entry);
-            if (WriteToConsole)
+            WriteConsole(line);
+            if (_file is not null && !TryWriteFile(line, out string? failure))
             {
-                Console.Error.WriteLine(line);
+                fileFailure = failure;
             }
-            _file?.WriteLine(line);
         }
         Written?.Invoke(entry);
+        if (fileFailure is not null)
+        {
+            // Said once, on the console and in the capture: the file is closed for the rest of the run.
+            Warning($"the log file {_fileName} cannot be written ({fileFailure}); from now on the log goes to the console only");
+        }
+    }
+
+    private void WriteConsole(string line)
+    {
+        if (!WriteToConsole || _consoleBroken)
+        {
+            return;
+        }
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            _consoleBroken = true;
+        }
+    }
+
+    private bool TryWriteFile(string line, out string? failure)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+            failure = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            failure = ex.Message;
+            CloseFile();
+            return false;
+        }
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // The last buffered bytes had nowhere to go either; the file is closed all the same.
+        }
     }
 
     /// <summary>True when a captured line of this level contains the text.</summary>
@@ -98,22 +154,45 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>Append every later line to this file (created with its folder; replaced each run).</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Writes every later line to this file (made with its folder). A file left by an earlier run
+    /// is first renamed to <paramref name="previousPath"/> (replacing what was there), so the last
+    /// run's log is kept beside this one's; without that path it is replaced. When the rename
+    /// fails, the lines are added at the end of the old file instead, so nothing is lost.
+    /// </summary>
+    public void OpenFile(string path, string? previousPath = null)
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            CloseFile();
+            bool append = previousPath is not null && !KeepPrevious(path, previousPath);
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(path, append: false) { AutoFlush = true };
+                _file = new StreamWriter(path, append) { AutoFlush = true };
+                _fileName = path;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                Console.Error.WriteLine($"[warning] cannot open log file {path}: {ex.Message}");
+                WriteConsole($"[warning] cannot open log file {path}: {ex.Message}");
             }
+        }
+    }
+
+    /// <summary>
+    /// Writes every later line to a writer the caller made (a file on another device, a test
+    /// double); the log owns it from now on and disposes it. <paramref name="name"/> names it in
+    /// the warning written if it fails.
+    /// </summary>
+    public void OpenWriter(TextWriter writer, string name)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        lock (_gate)
+        {
+            CloseFile();
+            _file = writer;
+            _fileName = name;
         }
     }
 
@@ -121,8 +200,26 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
+        }
+    }
+
+    /// <summary>True when there is no earlier log at the path, or it was renamed to the previous log's place.</summary>
+    private bool KeepPrevious(string path, string previousPath)
+    {
+        if (!File.Exists(path))
+        {
+            return true;
+        }
+        try
+        {
+            File.Move(path, previousPath, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            WriteConsole($"[warning] cannot keep the last run's log as {previousPath}: {ex.Message}; this run's lines are added to {path}");
+            return false;
         }
     }
 

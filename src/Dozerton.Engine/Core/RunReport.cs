@@ -6,7 +6,8 @@ namespace Dozerton.Engine.Core;
 
 /// <summary>
 /// The summary a run writes at exit (--report FILE): the active scene, the frame count, the
-/// count of logged errors and the last scene load error, then every field the game adds
+/// count of logged errors and the run's last scene load error (also when a fallback scene
+/// loaded after it), then every field the game adds
 /// through <see cref="Runtime.ReportFields"/>. A hook that throws is logged as an error
 /// and left out; it does not stop the report.
 /// </summary>
@@ -22,7 +23,7 @@ public static class RunReport
         {
             ["scene"] = runtime.Scenes.ActiveSceneName,
             ["frames"] = runtime.Time.FrameCount,
-            ["loadError"] = runtime.Scenes.LoadError,
+            ["loadError"] = runtime.Scenes.LastFailure,
         };
         foreach (var hook in runtime.ReportFields)
         {

@@ -20,6 +20,9 @@ public sealed partial class Runtime : IDisposable
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "dozerton.log";
 
+    /// <summary>The log of the run before this one, kept beside <see cref="LogFileName"/>.</summary>
+    public const string PreviousLogFileName = "dozerton.previous.log";
+
     private readonly List<RuntimeSystem> _systems = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject Obj, double At)> _delayedDestroys = new();
@@ -34,14 +37,14 @@ public sealed partial class Runtime : IDisposable
         Log = new Log { WriteToConsole = Options.LogToConsole };
         if (Options.DataFolder is not null)
         {
-            Log.OpenFile(Path.Combine(Options.DataFolder, LogFileName));
+            Log.OpenFile(Path.Combine(Options.DataFolder, LogFileName), Path.Combine(Options.DataFolder, PreviousLogFileName));
         }
         Time = new Time();
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Settings = new SettingsStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, SettingsFileName), Log);
-        Content = new ContentLibrary(Options.ContentRoot, Log);
+        Content = new ContentLibrary(Options.ContentRoot, Log, Options.ComponentAssemblies);
         Localization = new Localization.Localization(Content.PathOf("lang"), Settings, Log);
         // A back end given by the host is asked about its device at the first frame, so it can
         // open the device on a worker meanwhile; the headless default has none, by design.
@@ -196,11 +199,16 @@ public sealed partial class Runtime : IDisposable
     /// <summary>The host reports that the app was paused (minimised) or resumed.</summary>
     public void SetAppPause(bool paused) => ForEachBehaviour(b => b.OnAppPause(paused), "OnAppPause");
 
-    /// <summary>Saves the settings; call once at exit.</summary>
-    public void Shutdown()
+    /// <summary>Saves the settings; call once at exit. Returns false (logged as an error) when they could not be saved.</summary>
+    public bool Shutdown()
     {
-        Settings.Save();
-        Log.Info("settings saved; goodbye");
+        if (Settings.Save())
+        {
+            Log.Info("settings saved; goodbye");
+            return true;
+        }
+        Log.Error($"the settings could not be saved to {Settings.FilePath} ({Settings.LastSaveError}); changes made since the last save are lost; goodbye");
+        return false;
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Dozerton.Engine.Audio;
 using Dozerton.Engine.Presentation;
 
@@ -16,10 +17,16 @@ public sealed class RuntimeOptions
 
     public IAudioBackend? AudioBackend { get; set; }
 
+    /// <summary>
+    /// The assemblies whose component classes scene and template files may name, besides the
+    /// engine's (always there): the game's for the game, a test assembly for its own fixtures.
+    /// </summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; set; } = Array.Empty<Assembly>();
+
     /// <summary>Echo log lines to standard error.</summary>
     public bool LogToConsole { get; set; } = true;
 
-    /// <summary>A headless runtime with the repository's content, for tests of content and levels.</summary>
-    public static RuntimeOptions WithContent(string? contentRoot = null) =>
-        new() { ContentRoot = contentRoot ?? DataPaths.FindContentRoot(), LogToConsole = false };
+    /// <summary>A headless runtime with the repository's content (or another folder), for tests, tools and benchmarks.</summary>
+    public static RuntimeOptions WithContent(string? contentRoot = null, params Assembly[] componentAssemblies) =>
+        new() { ContentRoot = contentRoot ?? DataPaths.FindContentRoot(), LogToConsole = false, ComponentAssemblies = componentAssemblies };
 }

@@ -52,10 +52,7 @@ public sealed partial class Runtime
         Lifecycle.Compact();
         Scenes.RunPendingLoad();
         Input.EndFrame();
-        if (Settings.IsDirty)
-        {
-            Settings.Save();
-        }
+        Settings.SaveWhenDue();
     }
 
     /// <summary>Runs frames of the given length until the game time has advanced by the seconds asked.</summary>

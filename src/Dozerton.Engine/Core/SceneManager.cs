@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dozerton.Engine.Content;
 
 namespace Dozerton.Engine.Core;
@@ -39,6 +40,12 @@ public sealed class SceneManager
     /// <summary>The last load failure, shown on screen until a scene loads well; null when none.</summary>
     public string? LoadError { get; private set; }
 
+    /// <summary>
+    /// The last load failure of the run, kept after the fallback scene (or any later one) loads
+    /// well, for the run report; null when every load succeeded.
+    /// </summary>
+    public string? LastFailure { get; private set; }
+
     /// <summary>The scene list, by position.</summary>
     public IReadOnlyList<string> SceneList => _list;
 
@@ -61,6 +68,28 @@ public sealed class SceneManager
     public bool HasSceneAt(int index) => index >= 0 && index < _list.Count && _list[index].Length > 0;
 
     public string? SceneNameAt(int index) => HasSceneAt(index) ? _list[index] : null;
+
+    /// <summary>
+    /// The scene of level <paramref name="level"/>: position <paramref name="level"/> of the scene
+    /// list when it holds a level scene (named by its number, "7" at position 7); null for the
+    /// start scene, the menus after the levels, and positions past the list.
+    /// </summary>
+    public string? LevelSceneAt(int level) =>
+        level >= 1 && SceneNameAt(level) is { } name && name == level.ToString(CultureInfo.InvariantCulture) ? name : null;
+
+    /// <summary>The levels the scene list holds: positions 1 to this count are level scenes.</summary>
+    public int LevelCount
+    {
+        get
+        {
+            int n = 0;
+            while (LevelSceneAt(n + 1) is not null)
+            {
+                n++;
+            }
+            return n;
+        }
+    }
 
     /// <summary>Position in the scene list, or -1.</summary>
     public int IndexOf(string name) => _list.IndexOf(name);
@@ -131,6 +160,7 @@ public sealed class SceneManager
     private bool Fail(string name, string message)
     {
         LoadError = $"Scene '{name}' could not be loaded: {message}";
+        LastFailure = LoadError;
         _runtime.Log.Error(LoadError);
         SceneLoadFailed?.Invoke(name, message);
         string? fallback = FallbackScene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozerton.Engine.Geometry;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Dozerton.Engine.Physics;
@@ -68,14 +69,13 @@ public abstract partial class Collider
         return false;
     }
 
-    /// <summary>World bounds of the collider's pieces: (min, max); both zero when it has none.</summary>
-    public (Vector2 Min, Vector2 Max) Bounds
+    /// <summary>World bounds of the collider's pieces; a zero box at the origin when it has none.</summary>
+    public AxisBox Bounds
     {
         get
         {
             bool any = false;
-            var min = Vector2.Zero;
-            var max = Vector2.Zero;
+            var bounds = default(AxisBox);
             for (int i = 0; i < _fixtures.Count; i++)
             {
                 var f = _fixtures[i];
@@ -83,14 +83,12 @@ public abstract partial class Collider
                 for (int c = 0; c < f.Shape.ChildCount; c++)
                 {
                     f.Shape.ComputeAABB(out var box, ref xf, c);
-                    var lo = box.LowerBound.ToNum();
-                    var hi = box.UpperBound.ToNum();
-                    min = any ? Vector2.Min(min, lo) : lo;
-                    max = any ? Vector2.Max(max, hi) : hi;
+                    var piece = new AxisBox(box.LowerBound.ToNum(), box.UpperBound.ToNum());
+                    bounds = any ? bounds.Union(piece) : piece;
                     any = true;
                 }
             }
-            return (min, max);
+            return bounds;
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class HingeJoint : LimitedJoint
     public float ReferenceAngle => Revolute is { } r ? r.ReferenceAngle * Mathf.Rad2Deg : 0f;
 
     /// <summary>Whether the joint stands at a limit (within 2 degrees); Inactive without limits.</summary>
-    public JointLimitState LimitState => LimitStateOf(UseLimits, JointAngle, Limits, LimitSlop);
+    public override JointLimitState LimitState => LimitStateOf(UseLimits, JointAngle, Limits, LimitSlop);
 
     internal override AeJoint Create(AeBody other, AeBody own, Vector2 connectedAnchor, Vector2 ownAnchor)
     {

@@ -28,6 +28,9 @@ public abstract class LimitedJoint : MotorJoint
         }
     }
 
+    /// <summary>Whether the joint stands at a limit (within the joint kind's slop: 2 degrees, 0.005 m); Inactive without limits.</summary>
+    public abstract JointLimitState LimitState { get; }
+
     /// <summary>Hands the limits to the library's joint, once it exists.</summary>
     private protected abstract void ApplyLimits();
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Dozerton.Engine.Geometry;
 using AeChainShape = nkast.Aether.Physics2D.Collision.Shapes.ChainShape;
 using AeCircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
 using AeEdgeShape = nkast.Aether.Physics2D.Collision.Shapes.EdgeShape;
@@ -57,7 +59,7 @@ internal sealed class ShapeBuilder
         {
             _points.Reverse();
         }
-        if (_points.Count < 3 || SignedArea(_points) < MinArea)
+        if (_points.Count < 3 || Polygon.SignedArea(CollectionsMarshal.AsSpan(_points)) < MinArea)
         {
             Skipped++;
             return;
@@ -107,17 +109,5 @@ internal sealed class ShapeBuilder
         {
             _points.RemoveAt(_points.Count - 1);
         }
-    }
-
-    internal static float SignedArea(IReadOnlyList<Vector2> points)
-    {
-        float area = 0f;
-        for (int i = 0; i < points.Count; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % points.Count];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-        return area * 0.5f;
     }
 }

@@ -43,7 +43,7 @@ public sealed class SliderJoint : LimitedJoint
     public float JointSpeed => Prismatic is { } p ? p.JointSpeed : 0f;
 
     /// <summary>Whether the joint stands at a limit (within 0.005 m); Inactive without limits.</summary>
-    public JointLimitState LimitState => LimitStateOf(UseLimits, JointTranslation, Limits, LimitSlop);
+    public override JointLimitState LimitState => LimitStateOf(UseLimits, JointTranslation, Limits, LimitSlop);
 
     internal override AeJoint Create(AeBody other, AeBody own, Vector2 connectedAnchor, Vector2 ownAnchor)
     {

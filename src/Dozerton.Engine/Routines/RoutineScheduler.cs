@@ -29,7 +29,12 @@ public sealed class RoutineScheduler
     private sealed class Call
     {
         public Behaviour Owner = null!;
+
+        // The method's name; for a typed call, the name of the owner's own method it calls (else "").
         public string Method = "";
+
+        // A typed call runs this; a call by name looks its method up.
+        public Action? Action;
         public double At;
         public bool Cancelled;
     }
@@ -110,19 +115,38 @@ public sealed class RoutineScheduler
             _runtime.Log.Error($"{owner.GetType().Name} has no parameterless method '{methodName}' to invoke");
             return;
         }
-        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new Call();
-        call.Owner = owner;
-        call.Method = methodName;
-        call.At = _runtime.Time.GameTime + Math.Max(0f, delay);
-        call.Cancelled = false;
-        _calls.Add(call);
+        Queue(owner, methodName, null, delay);
     }
 
+    /// <summary>
+    /// Calls <paramref name="action"/> after a delay in scaled seconds, unless its owner is
+    /// destroyed first; the typed twin of the call by name. A call of one of the owner's own
+    /// methods can also be cancelled or asked for by that method's name.
+    /// </summary>
+    public void Invoke(Behaviour owner, Action action, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Queue(owner, ReferenceEquals(action.Target, owner) ? action.Method.Name : "", action, delay);
+    }
+
+    /// <summary>Cancels the owner's pending calls of that name (every one with null).</summary>
     public void CancelInvoke(Behaviour owner, string? methodName)
     {
         foreach (var c in _calls)
         {
             if (c.Owner == owner && (methodName is null || c.Method == methodName))
+            {
+                c.Cancelled = true;
+            }
+        }
+    }
+
+    /// <summary>Cancels the owner's pending typed calls of an equal delegate (same method and target).</summary>
+    public void CancelInvoke(Behaviour owner, Action action)
+    {
+        foreach (var c in _calls)
+        {
+            if (c.Owner == owner && Equals(c.Action, action))
             {
                 c.Cancelled = true;
             }
@@ -141,6 +165,29 @@ public sealed class RoutineScheduler
         return false;
     }
 
+    public bool IsInvoking(Behaviour owner, Action action)
+    {
+        foreach (var c in _calls)
+        {
+            if (!c.Cancelled && c.Owner == owner && Equals(c.Action, action))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Queue(Behaviour owner, string methodName, Action? action, float delay)
+    {
+        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new Call();
+        call.Owner = owner;
+        call.Method = methodName;
+        call.Action = action;
+        call.At = _runtime.Time.GameTime + Math.Max(0f, delay);
+        call.Cancelled = false;
+        _calls.Add(call);
+    }
+
     /// <summary>Runs the delayed calls that are due (in the routine phase, before routines).</summary>
     internal void RunDueCalls()
     {
@@ -157,6 +204,11 @@ public sealed class RoutineScheduler
             {
                 continue;
             }
+            if (c.Action is { } action)
+            {
+                RunTyped(c.Owner, action);
+                continue;
+            }
             try
             {
                 Resolve(c.Owner.GetType(), c.Method)!.Invoke(c.Owner, null);
@@ -170,9 +222,22 @@ public sealed class RoutineScheduler
         {
             if (_calls[i].Cancelled)
             {
+                _calls[i].Action = null;
                 _freeCalls.Push(_calls[i]);
                 _calls.RemoveAt(i);
             }
+        }
+    }
+
+    private void RunTyped(Behaviour owner, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            _runtime.Lifecycle.Report(owner, action.Method.Name, ex);
         }
     }
 

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Unicode;
 using System.Text.Json;
 using Dozerton.Engine.Core;
 
@@ -10,9 +12,11 @@ namespace Dozerton.Engine.Storage;
 /// Changes are held in memory and written by <see cref="Save"/> (the runtime saves at the end
 /// of any frame that changed something, and at exit). Writes are atomic: a temporary file is
 /// written, flushed to disk and renamed over the old one, so a killed process leaves either the
-/// old file or the new one. A file that cannot be read is moved aside as
-/// "&lt;name&gt;.corrupt-&lt;timestamp&gt;", an error is logged and the store starts empty.
-/// With no path the store lives in memory only.
+/// old file or the new one. A file that cannot be read for any reason (not JSON, not UTF-8,
+/// cut short, unreadable) is moved aside as "&lt;name&gt;.corrupt-&lt;timestamp&gt;", an error
+/// is logged and the store starts empty; a UTF-8 byte order mark is accepted. A folder in the
+/// file's place is left alone: one error, an empty store, and saves that keep failing are tried
+/// again every <see cref="RetryInterval"/> and at exit. With no path the store lives in memory only.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -28,6 +32,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _failing;
+    private long _retryAt;
 
     public SettingsStore(string? filePath, Log log)
     {
@@ -42,8 +47,20 @@ public sealed class SettingsStore
     /// <summary>The file, or null for a store in memory.</summary>
     public string? FilePath { get; }
 
+    /// <summary>After a failed save, <see cref="SaveWhenDue"/> waits this long before it tries again.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+
     /// <summary>True when something changed since the last save.</summary>
     public bool IsDirty { get; private set; }
+
+    /// <summary>Why the last save failed; null once a save succeeds (or before any failed).</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>Milliseconds of a steady clock; tests replace it to step over the retry wait.</summary>
+    internal Func<long> Clock { get; set; } = () => Environment.TickCount64;
+
+    /// <summary>Writes the file's bytes; tests wrap it to count the attempts.</summary>
+    internal Action<string, byte[]> WriteFile { get; set; } = (path, bytes) => AtomicFile.Write(path, bytes);
 
     public int Count => _entries.Count;
 
@@ -88,7 +105,11 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Writes the file if anything changed. Returns false when the disk refused (logged once until a save succeeds).</summary>
+    /// <summary>
+    /// Writes the file now if anything changed (at exit, and when a caller must know). Returns
+    /// false when the disk refused; the reason is in <see cref="LastSaveError"/> and is logged
+    /// once until a save succeeds.
+    /// </summary>
     public bool Save()
     {
         if (!IsDirty)
@@ -102,21 +123,38 @@ public sealed class SettingsStore
         }
         try
         {
-            AtomicFile.Write(FilePath, Serialize());
+            WriteFile(FilePath, Serialize());
             IsDirty = false;
             _failing = false;
+            LastSaveError = null;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // The runtime retries at the end of every frame that finds the store dirty: say it once, not every frame.
+            LastSaveError = ex.Message;
+            _retryAt = Clock() + (long)RetryInterval.TotalMilliseconds;
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"cannot save settings to {FilePath}: {ex.Message}; saving will be retried");
+                _log.Error($"cannot save settings to {FilePath}: {ex.Message}; saving will be tried again every {RetryInterval.TotalSeconds:0} s and at exit");
             }
             return false;
         }
+    }
+
+    /// <summary>
+    /// The runtime's save at the end of a frame: like <see cref="Save"/>, but after a failure it
+    /// does not touch the disk again until <see cref="RetryInterval"/> has passed, so a full disk
+    /// or a folder in the file's place is not written and flushed at every frame. Returns true
+    /// when nothing is left unsaved.
+    /// </summary>
+    public bool SaveWhenDue()
+    {
+        if (!IsDirty)
+        {
+            return true;
+        }
+        return LastSaveError is null || Clock() >= _retryAt ? Save() : false;
     }
 
     private void Set(string key, Entry entry)
@@ -173,6 +211,14 @@ public sealed class SettingsStore
     private void Load(string path)
     {
         AtomicFile.CleanTemp(path);
+        if (Directory.Exists(path))
+        {
+            // Not ours to move: it may hold someone's files. Saving fails until it is gone, and says so here only.
+            _failing = true;
+            LastSaveError = "a folder is in its place";
+            _log.Error($"settings file {path} is a folder, not a file; the game starts with empty settings and cannot save them until that folder is moved away");
+            return;
+        }
         if (!File.Exists(path))
         {
             return;
@@ -181,8 +227,9 @@ public sealed class SettingsStore
         {
             Parse(File.ReadAllBytes(path));
         }
-        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
+            // Any failure at all takes this path: a file that crashes every start can never be fixed by the player.
             _entries.Clear();
             string aside = MoveAside(path);
             _log.Error($"settings file {path} cannot be read ({ex.Message}); it was moved to {aside} and the game starts with empty settings");
@@ -191,7 +238,11 @@ public sealed class SettingsStore
 
     private void Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // Some editors save a byte order mark in front of UTF-8 text.
+        int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        var text = bytes.AsMemory(start);
+        CheckUtf8(text.Span, start);
+        using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
         {
@@ -200,6 +251,24 @@ public sealed class SettingsStore
         foreach (var p in entries.EnumerateObject())
         {
             _entries[p.Name] = ParseEntry(p.Name, p.Value);
+        }
+    }
+
+    // The JSON reader checks the UTF-8 of a text only when it is decoded, and then throws an
+    // InvalidOperationException; checking first gives a clear message with the byte's place.
+    private static void CheckUtf8(ReadOnlySpan<byte> text, int offset)
+    {
+        var chars = ArrayPool<char>.Shared.Rent(text.Length + 1);
+        try
+        {
+            if (Utf8.ToUtf16(text, chars, out int read, out _, replaceInvalidSequences: false) == OperationStatus.InvalidData)
+            {
+                throw new InvalidDataException($"byte {offset + read} is not valid UTF-8 text");
+            }
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(chars);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Geometry;
 using Dozerton.Engine.Presentation;
 
 namespace Dozerton.Game.Scenery;
@@ -35,7 +36,7 @@ public sealed class PolygonShape : Behaviour, IDrawable
 
     public override void Awake()
     {
-        _indices = EarClipping.Triangulate(Points);
+        _indices = Polygon.Triangulate(Points);
         if (Points.Length >= 3 && _indices.Length == 0)
         {
             Runtime.Log.Warning($"{Transform.GetPath()}: the shape's outline crosses itself; it is not drawn");

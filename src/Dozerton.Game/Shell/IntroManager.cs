@@ -21,7 +21,7 @@ public sealed partial class IntroManager : Behaviour
     public const float FadeFactor = 1.7f;
 
     /// <summary>Number of levels; the progress arrays have MAX_LEVELS + 1 entries.</summary>
-    public int MAX_LEVELS = 60;
+    public int MAX_LEVELS = SavedProgress.DefaultMaxLevels;
 
     /// <summary>Working arrays of the first-run creation and the upgrade.</summary>
     public int[] levels = Array.Empty<int>();

@@ -133,19 +133,35 @@ public sealed class SecureStore : RuntimeSystem
     /// </summary>
     public static bool TryParseArrayText(string text, out int[] values, out int badPiece)
     {
+        var bad = new List<(int Index, string Piece)>();
+        values = ParseArrayPieces(text, bad);
+        if (bad.Count > 0)
+        {
+            badPiece = bad[0].Index;
+            values = Array.Empty<int>();
+            return false;
+        }
+        badPiece = -1;
+        return true;
+    }
+
+    /// <summary>
+    /// Like <see cref="TryParseArrayText"/>, but keeps going past a piece that is not a decimal
+    /// int: that piece reads as 0 and its 0-based number and text are added to
+    /// <paramref name="badPieces"/>. For the start-up check, which keeps what can be read.
+    /// </summary>
+    public static int[] ParseArrayPieces(string text, List<(int Index, string Piece)> badPieces)
+    {
         var pieces = text.Split(Bar);
-        values = new int[pieces.Length - 1];
+        var values = new int[pieces.Length - 1];
         for (int i = 0; i < values.Length; i++)
         {
             if (!int.TryParse(pieces[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out values[i]))
             {
-                badPiece = i;
-                values = Array.Empty<int>();
-                return false;
+                badPieces.Add((i, pieces[i]));
             }
         }
-        badPiece = -1;
-        return true;
+        return values;
     }
 
     /// <summary>Lowercase hex of the MD5 of the UTF-8 bytes of a text.</summary>

@@ -25,7 +25,7 @@ public partial class Controller
             if (part.YAxis)
             {
                 // Knob up gives a negative value and hinges turn counter-clockwise for positive speeds, so an unmirrored vehicle flips the sign.
-                bool flip = part.Part?.GetType() == typeof(HingeJoint) && TargetRotation == 0f;
+                bool flip = part.Part is HingeJoint && TargetRotation == 0f;
                 MoveParts(i, flip ? -YParam : YParam);
             }
             else if (part.XAxis)

@@ -51,16 +51,13 @@ public sealed class M_Parts
     /// <summary>True when any of the three driving flags is set.</summary>
     internal bool IsDriven => YAxis || XAxis || AdditionalParam;
 
-    // Exact kind tests, hinge first, made on every call: a part's joint may be swapped in the scene.
+    // The kind is tested on every call: a part's joint may be swapped in the scene. Hinges and
+    // sliders are the joints with limits and a motor; any other kind is unexpected.
     private JointLimitState GetLimitState()
     {
-        if (Part?.GetType() == typeof(HingeJoint))
+        if (Part is LimitedJoint joint)
         {
-            return ((HingeJoint)Part).LimitState;
-        }
-        if (Part?.GetType() == typeof(SliderJoint))
-        {
-            return ((SliderJoint)Part).LimitState;
+            return joint.LimitState;
         }
         Unexpected();
         return JointLimitState.Inactive;
@@ -68,13 +65,9 @@ public sealed class M_Parts
 
     private JointMotor GetMotor()
     {
-        if (Part?.GetType() == typeof(HingeJoint))
+        if (Part is LimitedJoint joint)
         {
-            return ((HingeJoint)Part).Motor;
-        }
-        if (Part?.GetType() == typeof(SliderJoint))
-        {
-            return ((SliderJoint)Part).Motor;
+            return joint.Motor;
         }
         Unexpected();
         return new JointMotor(0f, 0f);
@@ -82,18 +75,13 @@ public sealed class M_Parts
 
     private void SetMotor(JointMotor value)
     {
-        if (Part?.GetType() == typeof(HingeJoint))
+        if (Part is LimitedJoint joint)
         {
-            ((HingeJoint)Part).Motor = value;
-            return;
-        }
-        if (Part?.GetType() == typeof(SliderJoint))
-        {
-            ((SliderJoint)Part).Motor = value;
+            joint.Motor = value;
             return;
         }
         Unexpected();
     }
 
-    private void Unexpected() => (Log ?? (Part.Exists() ? Part!.Runtime.Log : null))?.Error("Unexpected joint!");
+    private void Unexpected() => (Log ?? (Part.Exists() ? Part.Runtime.Log : null))?.Error("Unexpected joint!");
 }

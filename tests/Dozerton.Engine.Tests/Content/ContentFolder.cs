@@ -30,7 +30,7 @@ internal sealed class ContentFolder : IDisposable
 
     public ContentFolder Template(string name, string json) => Write($"templates/{name}.json", json);
 
-    public Runtime Runtime() => new(RuntimeOptions.WithContent(Root));
+    public Runtime Runtime() => new(RuntimeOptions.WithContent(Root, typeof(ContentFolder).Assembly));
 
     public void Dispose()
     {

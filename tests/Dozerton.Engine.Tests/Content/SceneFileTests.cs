@@ -124,6 +124,18 @@ public class SceneFileTests
     }
 
     [Fact]
+    public void ScenesNameOnlyComponentsOfTheAssembliesTheHostGave()
+    {
+        using var folder = new ContentFolder("s").Scene("s", """{"objects": [{"name": "a", "components": [{"type": "Gadget"}]}]}""");
+        var given = folder.Runtime();
+        var engineOnly = new Runtime(RuntimeOptions.WithContent(folder.Root));
+
+        Assert.True(given.Scenes.LoadSceneNow("s"), given.Scenes.LoadError);
+        Assert.False(engineOnly.Scenes.LoadSceneNow("s"));
+        Assert.Contains("content/scenes/s.json: $.objects[0].components[0].type: there is no component type 'Gadget'", engineOnly.Scenes.LoadError);
+    }
+
+    [Fact]
     public void ASyntaxErrorNamesLineAndPosition()
     {
         using var folder = new ContentFolder("s").Scene("broken", "{\"objects\": [\n  {\"name\": \"a\"},\n  }\n]}");

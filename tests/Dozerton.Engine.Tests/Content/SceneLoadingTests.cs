@@ -61,4 +61,17 @@ public class SceneLoadingTests
         Assert.All(Enumerable.Range(1, 60), n => Assert.Equal(n.ToString(), list[n]));
         Assert.Contains("Start", list);
     }
+
+    [Fact]
+    public void OnlyPositionsThatHoldALevelOpenAsALevel()
+    {
+        var rt = new Runtime(RuntimeOptions.WithContent());
+        var scenes = rt.Scenes;
+
+        Assert.Equal(60, scenes.LevelCount);
+        Assert.All(Enumerable.Range(1, 60), n => Assert.Equal(n.ToString(), scenes.LevelSceneAt(n)));
+        // The start scene, the world list and level selects after the levels, and past the list.
+        Assert.All(new[] { -1, 0, 61, 62, 63, 64, 1000 }, n => Assert.Null(scenes.LevelSceneAt(n)));
+        Assert.Equal("Start", scenes.SceneNameAt(61));
+    }
 }

@@ -52,6 +52,33 @@ public class RunReportTests
         }
     }
 
+    /// <summary>Loads another scene on its first frame, as the world list does with no worlds to show.</summary>
+    private sealed class LeaveAtOnce : Behaviour
+    {
+        public string To = "";
+
+        public override void Update() => Runtime.Scenes.LoadScene(To);
+    }
+
+    [Fact]
+    public void AFailedSceneIsReportedAfterTheFallbackAndTheScenesAfterItLoaded()
+    {
+        var rt = TestRuntime.Make();
+        rt.Scenes.Register("5", _ => throw new InvalidOperationException("the crane template is missing"));
+        rt.Scenes.Register("Start", r => r.CreateObject("list").AddComponent<LeaveAtOnce>().To = "mountains");
+        rt.Scenes.Register("mountains", r => r.CreateObject("buttons"));
+
+        rt.Scenes.LoadSceneNow("5");
+        rt.RunFrames(3);
+
+        Assert.Equal("mountains", rt.Scenes.ActiveSceneName);
+        using var doc = JsonDocument.Parse(RunReport.ToJson(rt));
+        string? error = doc.RootElement.GetProperty("loadError").GetString();
+        Assert.NotNull(error);
+        Assert.Contains("'5'", error);
+        Assert.Contains("the crane template is missing", error);
+    }
+
     [Fact]
     public void AReportThatCannotBeWrittenIsLoggedNotThrown()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dozerton.Engine.Geometry;
 using Dozerton.Engine.Physics;
 
 namespace Dozerton.Engine.Tests.Physics;
@@ -28,11 +29,11 @@ public class ConvexDecompositionTests
         foreach (var piece in pieces)
         {
             Assert.InRange(piece.Length, 3, ConvexDecomposition.MaxPoints);
-            Assert.True(ConvexDecomposition.IsConvex(piece), $"{name}: piece {string.Join(" ", piece)} is not convex");
-            Assert.True(ShapeBuilder.SignedArea(piece) > 0f, $"{name}: piece is not counter-clockwise");
-            area += ShapeBuilder.SignedArea(piece);
+            Assert.True(Polygon.IsConvexCounterClockwise(piece), $"{name}: piece {string.Join(" ", piece)} is not convex");
+            Assert.True(Polygon.SignedArea(piece) > 0f, $"{name}: piece is not counter-clockwise");
+            area += Polygon.SignedArea(piece);
         }
-        Assert.Equal(MathF.Abs(ShapeBuilder.SignedArea(outline)), area, 1e-3f);
+        Assert.Equal(MathF.Abs(Polygon.SignedArea(outline.ToArray())), area, 1e-3f);
         Assert.True(pieces.Count <= Math.Max(1, outline.Count - 2), $"{name}: {pieces.Count} pieces");
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Physics;
+using Dozerton.Tests;
 
 namespace Dozerton.Engine.Tests.Physics;
 
@@ -13,6 +14,14 @@ public class DeterminismTests
         ulong second = RunSample(out string secondText);
 
         Assert.True(first == second, $"position hash differs between runs: {first:x16} then {second:x16}\n{firstText}\n{secondText}");
+    }
+
+    [Fact]
+    public void TheSampleEndsWhereItAlwaysHas()
+    {
+        ulong hash = RunSample(out string sample);
+
+        Assert.True(hash == StoredHashes.Expected("physics sample"), StoredHashes.Differs("physics sample", hash, sample));
     }
 
     /// <summary>A truck driving into a pile of boxes and a swinging load, stepped 400 times with a scripted input.</summary>
@@ -39,24 +48,12 @@ public class DeterminismTests
             rt.Steps(1);
         }
 
-        ulong hash = 14695981039346656037UL;
+        var hash = new PositionHash();
         foreach (var b in bodies)
         {
-            hash = Mix(hash, BitConverter.SingleToUInt32Bits(b.Position.X));
-            hash = Mix(hash, BitConverter.SingleToUInt32Bits(b.Position.Y));
-            hash = Mix(hash, BitConverter.SingleToUInt32Bits(b.Rotation));
+            hash.Add(b.Position, b.Rotation);
         }
         sample = $"truck at {truck.Chassis.Position}, load at {load.Position}";
-        return hash;
-    }
-
-    private static ulong Mix(ulong hash, uint value)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            hash ^= (value >> (8 * i)) & 0xff;
-            hash *= 1099511628211UL;
-        }
-        return hash;
+        return hash.Value;
     }
 }

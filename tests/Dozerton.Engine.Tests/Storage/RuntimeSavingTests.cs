@@ -122,4 +122,52 @@ public class RuntimeSavingTests
         Assert.Equal(7, Stored(data.Path));
         rt.Dispose();
     }
+
+    [Fact]
+    public void ExitSaysSoWhenTheSettingsCouldNotBeSaved()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(data.Path, Runtime.SettingsFileName));
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, DataFolder = data.Path });
+        rt.Settings.SetInt("score", 7);
+
+        rt.Shutdown();
+
+        Assert.False(rt.Log.Contains("settings saved"));
+        var last = rt.Log.Entries[^1];
+        Assert.Equal(LogLevel.Error, last.Level);
+        Assert.Contains("could not be saved", last.Message);
+        Assert.Contains(Runtime.SettingsFileName, last.Message);
+    }
+
+    [Fact]
+    public void SettingsThatCannotBeSavedAreTriedAgainEveryFewSecondsNotEveryFrame()
+    {
+        using var data = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(data.Path, Runtime.SettingsFileName));
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, DataFolder = data.Path });
+        long now = 0;
+        int attempts = 0;
+        rt.Settings.Clock = () => now;
+        rt.Settings.WriteFile = (path, bytes) =>
+        {
+            attempts++;
+            AtomicFile.Write(path, bytes);
+        };
+
+        // Ten seconds of frames that each change a setting.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            rt.Settings.SetInt("frame", frame);
+            rt.Frame(1f / 60f);
+            now += 1000 / 60;
+        }
+
+        Assert.Equal(2, attempts);
+        rt.Shutdown();
+        Assert.Equal(3, attempts);
+        // One error when the folder was found, one at exit; the failed saves between say nothing more.
+        Assert.Equal(2, rt.Log.ErrorCount);
+        Assert.Equal(new[] { Runtime.LogFileName, Runtime.SettingsFileName }, Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order());
+    }
 }

@@ -208,6 +208,11 @@ public class SettingsStoreTests
             { "type is a number", Encoding.UTF8.GetBytes("{\"entries\": {\"a\": {\"type\": 5, \"value\": 1}}}") },
             { "unknown type", Encoding.UTF8.GetBytes("{\"entries\": {\"a\": {\"type\": \"colour\", \"value\": 1}}}") },
             { "no value", Encoding.UTF8.GetBytes("{\"entries\": {\"a\": {\"type\": \"int\"}}}") },
+            // Valid JSON around bytes that are not UTF-8: the reader only finds out when it decodes the text.
+            { "invalid UTF-8 in a key", [.. Encoding.UTF8.GetBytes("{\"entries\": {\"a"), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes("\": {\"type\": \"int\", \"value\": 1}}}")] },
+            { "invalid UTF-8 in a text value", [.. Encoding.UTF8.GetBytes("{\"entries\": {\"a\": {\"type\": \"text\", \"value\": \"x"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}}")] },
+            { "invalid UTF-8 in a type", [.. Encoding.UTF8.GetBytes("{\"entries\": {\"a\": {\"type\": \"in"), 0x80, .. Encoding.UTF8.GetBytes("t\", \"value\": 1}}}")] },
+            { "byte order mark then garbage", [0xEF, 0xBB, 0xBF, .. garbage[..40]] },
         };
     }
 
@@ -234,6 +239,98 @@ public class SettingsStoreTests
         store.SetInt("fresh", 1);
         Assert.True(store.Save());
         Assert.Equal(1, new SettingsStore(path, log).GetInt("fresh"));
+        Assert.Equal(1, log.ErrorCount);
+    }
+
+    [Fact]
+    public void FileWithAByteOrderMarkIsReadWhole()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("settings.json");
+        var first = new SettingsStore(path, QuietLog());
+        first.SetString("LEVELS", "0|1|2|");
+        first.SetInt("first", 1);
+        first.Save();
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+        var log = QuietLog();
+
+        var store = new SettingsStore(path, log);
+
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Equal("0|1|2|", store.GetString("LEVELS"));
+        Assert.Equal(1, store.GetInt("first"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void FolderInTheFilesPlaceIsReportedOnceAndLeftAlone()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("settings.json");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "someone's.txt"), "kept");
+        var log = QuietLog();
+
+        var store = new SettingsStore(path, log);
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("tries", i);
+            Assert.False(store.Save());
+        }
+
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal(2, store.GetInt("tries"));
+        string error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains(path, error);
+        Assert.Contains("is a folder", error);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "someone's.txt")));
+        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+    }
+
+    [Fact]
+    public void AfterAFailedSaveTheFrameSavesWaitAndAnExplicitSaveTriesAtOnce()
+    {
+        using var folder = new TempFolder();
+        var log = QuietLog();
+        long now = 1_000;
+        int attempts = 0;
+        bool diskFull = true;
+        var store = new SettingsStore(folder.File("settings.json"), log)
+        {
+            Clock = () => now,
+            WriteFile = (_, _) =>
+            {
+                attempts++;
+                if (diskFull)
+                {
+                    throw new IOException("No space left on device");
+                }
+            },
+        };
+
+        store.SetInt("frame", 0);
+        Assert.False(store.SaveWhenDue());
+        for (int frame = 1; frame <= 200; frame++)
+        {
+            now += 16;
+            store.SetInt("frame", frame);
+            Assert.False(store.SaveWhenDue());
+        }
+        Assert.Equal(1, attempts);
+
+        now = 1_000 + (long)SettingsStore.RetryInterval.TotalMilliseconds;
+        Assert.False(store.SaveWhenDue());
+        Assert.Equal(2, attempts);
+        Assert.False(store.Save()); // at exit: no waiting
+        Assert.Equal(3, attempts);
+        Assert.Equal("No space left on device", store.LastSaveError);
+
+        diskFull = false;
+        Assert.True(store.Save());
+        Assert.Null(store.LastSaveError);
+        store.SetInt("frame", 1000);
+        Assert.True(store.SaveWhenDue()); // saved again at once, as before the failure
+        Assert.Equal(5, attempts);
         Assert.Equal(1, log.ErrorCount);
     }
 

@@ -29,11 +29,14 @@ internal sealed class LevelRig
     public MusicController? Music;
 
     /// <summary>Builds and loads the level scene <paramref name="scene"/>; <paramref name="setUp"/> adds objects and objectives before the session wakes.</summary>
-    public static LevelRig Build(string scene = "3", int vehicles = 1, Action<LevelRig, MainObserver>? setUp = null, bool sound = true, bool analytics = true)
+    public static LevelRig Build(string scene = "3", int vehicles = 1, Action<LevelRig, MainObserver>? setUp = null, bool sound = true, bool analytics = true, bool savedProgress = true)
     {
-        var rig = new LevelRig { Runtime = new Runtime(RuntimeOptions.WithContent()) };
+        var rig = new LevelRig { Runtime = new Runtime(GameContent.Options()) };
         var rt = rig.Runtime;
-        SavedProgress.CreateLevels(rt, 60);
+        if (savedProgress)
+        {
+            SavedProgress.CreateLevels(rt, 60);
+        }
         if (sound)
         {
             rig.Music = new SoundRig(rt).Music;

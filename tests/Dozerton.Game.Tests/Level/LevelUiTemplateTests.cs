@@ -17,7 +17,7 @@ public class LevelUiTemplateTests
     [Fact]
     public void TheTemplateWiresEveryPartOfTheControlsPanel()
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         var ui = rt.Content.Instantiate("level/LevelUI");
         rt.RunFrames(2);
         var panel = ui.GetComponent<InputManagerMorva>()!;
@@ -47,7 +47,7 @@ public class LevelUiTemplateTests
     [Fact]
     public void EveryButtonOfTheTemplateCallsAnOperationThatExists()
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         var ui = rt.Content.Instantiate("level/LevelUI");
         var buttons = new List<Button>();
         ui.GetComponentsInChildren(buttons, includeInactive: true);
@@ -69,7 +69,7 @@ public class LevelUiTemplateTests
     [InlineData("es")]
     public void EveryTermTheLevelShowsIsTranslated(string language)
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         Assert.True(rt.Localization.SetLanguage(language));
         var labels = new List<LocalizedText>();
         rt.Content.Instantiate("level/LevelUI").GetComponentsInChildren(labels, includeInactive: true);

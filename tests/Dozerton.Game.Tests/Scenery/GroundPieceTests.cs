@@ -10,7 +10,7 @@ public class GroundPieceTests
 {
     private static (Runtime Runtime, GroundPiece Piece) Build(float x, float y, float width, float depth, Action<GroundPiece>? setUp = null)
     {
-        var runtime = new Runtime(RuntimeOptions.WithContent());
+        var runtime = new Runtime(GameContent.Options());
         using (runtime.BeginBuild())
         {
             var cam = runtime.CreateObject("Main Camera");

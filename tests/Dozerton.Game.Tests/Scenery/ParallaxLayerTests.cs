@@ -9,7 +9,7 @@ public class ParallaxLayerTests
 {
     private static (Runtime Runtime, Camera Camera, ParallaxLayer Layer) Build(float factor, bool cover = false)
     {
-        var runtime = new Runtime(RuntimeOptions.WithContent());
+        var runtime = new Runtime(GameContent.Options());
         Camera camera;
         ParallaxLayer layer;
         using (runtime.BeginBuild())

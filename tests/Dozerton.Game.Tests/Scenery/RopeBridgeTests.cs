@@ -10,7 +10,7 @@ public class RopeBridgeTests
     [Fact]
     public void ALoadedBridgeSagsAndKeepsBothEndsOnTheirAnchors()
     {
-        var runtime = new Runtime(RuntimeOptions.WithContent());
+        var runtime = new Runtime(GameContent.Options());
         RopeBridge bridge;
         using (runtime.BeginBuild())
         {

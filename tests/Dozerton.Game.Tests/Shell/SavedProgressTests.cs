@@ -1,5 +1,6 @@
 using Dozerton.Engine.Core;
 using Dozerton.Game.Shell;
+using Dozerton.Game.Tests.Level;
 
 namespace Dozerton.Game.Tests.Shell;
 
@@ -142,5 +143,88 @@ public class SavedProgressTests
 
         Assert.Equal(0, rt.Settings.Count);
         Assert.True(rt.Log.Contains("MAX_LEVELS is -1", LogLevel.Error));
+    }
+
+    /// <summary>Progress of a few levels done, as the game writes it, with one array's piece replaced by text that is not a number.</summary>
+    [Theory]
+    [InlineData("LEVELS", 61, 5, "x")]
+    [InlineData("LEVELS", 61, 59, "1.0")]
+    [InlineData("LEVELS", 41, 7, "")]     // old, short arrays: each one is widened from its own entries
+    [InlineData("HELMETS", 61, 3, "three")]
+    public void ABadPieceLosesOnlyItsOwnEntryAndLeavesTheOtherArrayUntouched(string broken, int entries, int piece, string bad)
+    {
+        using var rt = TestStore.Make();
+        var store = SecureStore.Of(rt);
+        var levels = new int[entries];
+        var helmets = new int[entries];
+        for (int i = 1; i < entries; i += 2)
+        {
+            levels[i] = SavedProgress.Done;
+            helmets[i] = 1 + i % 3;
+        }
+        rt.Settings.SetInt("first", 1);
+        store.SetSecureIntArray("LEVELS", levels, 0);
+        store.SetSecureIntArray("HELMETS", helmets, 0);
+        var pieces = rt.Settings.GetString(broken).Split('|');
+        pieces[piece] = bad;
+        rt.Settings.SetString(broken, string.Join('|', pieces));
+        string other = broken == "LEVELS" ? "HELMETS" : "LEVELS";
+        string otherText = rt.Settings.GetString(other);
+        string otherSignature = rt.Settings.GetString(TestStore.D("arr" + other));
+
+        SavedProgress.CreateLevels(rt, 60);
+
+        if (entries >= 61)
+        {
+            // The array that reads whole, verifies and is long enough is left exactly as it was.
+            Assert.Equal(otherText, rt.Settings.GetString(other));
+            Assert.Equal(otherSignature, rt.Settings.GetString(TestStore.D("arr" + other)));
+        }
+        // Both keep every entry that could be read, have at least 61 and verify.
+        foreach (var (key, original) in new[] { ("LEVELS", levels), ("HELMETS", helmets) })
+        {
+            var now = store.GetSecureIntArray(key);
+            Assert.Equal(Math.Max(entries, 61), now.Length);
+            for (int i = 0; i < now.Length; i++)
+            {
+                int want = (key == broken && i == piece) || i >= entries ? 0 : original[i];
+                Assert.True(want == now[i], $"{key}[{i}] is {now[i]}, expected {want}");
+            }
+            Assert.True(store.VerifySecureIntArray(key, 0));
+        }
+        var error = Assert.Single(rt.Log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains($"\"{broken}\"", error);
+        Assert.Contains($"piece {piece} (\"{bad}\")", error);
+        Assert.Contains("lost", error);
+        Assert.False(rt.Log.Contains("upgraded"));
+    }
+
+    [Fact]
+    public void ALevelPlayedOnAFreshDataFolderIsRecordedAndKeptByTheFirstStart()
+    {
+        var rig = LevelRig.Build("3", savedProgress: false);
+        var settings = rig.Runtime.Settings;
+        var store = SecureStore.Of(rig.Runtime);
+
+        foreach (var key in new[] { "LEVELS", "HELMETS" })
+        {
+            Assert.Equal(new int[61], store.GetSecureIntArray(key));
+            Assert.True(store.VerifySecureIntArray(key, 0));
+        }
+        // The consent question is still the player's: the start scene will ask it.
+        Assert.False(settings.HasKey("first"));
+        Assert.False(settings.HasKey("consent"));
+
+        rig.Session.SetCurrentLevelDone(false, 2, false);
+        Assert.Equal(SavedProgress.Done, store.GetSecureIntArray("LEVELS")[3]);
+        Assert.Equal(2, store.GetSecureIntArray("HELMETS")[3]);
+
+        SavedProgress.CreateLevels(rig.Runtime, 60);
+
+        Assert.Equal(1, settings.GetInt("first"));
+        Assert.Equal(SavedProgress.Done, store.GetSecureIntArray("LEVELS")[3]);
+        Assert.Equal(2, store.GetSecureIntArray("HELMETS")[3]);
+        Assert.True(store.VerifySecureIntArray("LEVELS", 0));
+        Assert.Equal(1, settings.GetInt("Sounds"));
     }
 }

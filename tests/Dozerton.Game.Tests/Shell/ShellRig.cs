@@ -10,7 +10,7 @@ internal sealed class ShellRig : IDisposable
 {
     public ShellRig()
     {
-        Runtime = new Runtime(RuntimeOptions.WithContent(RepoPaths.Content));
+        Runtime = new Runtime(GameContent.Options(RepoPaths.Content));
         Runtime.Input.Screen = new ScreenInfo(1920, 1080);
     }
 

@@ -12,7 +12,7 @@ public class ShellSceneFileTests
 {
     private static Runtime Make()
     {
-        var rt = new Runtime(RuntimeOptions.WithContent(RepoPaths.Content));
+        var rt = new Runtime(GameContent.Options(RepoPaths.Content));
         rt.Input.Screen = new ScreenInfo(1920, 1080);
         return rt;
     }

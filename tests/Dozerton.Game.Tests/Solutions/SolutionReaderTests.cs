@@ -93,7 +93,7 @@ public class SolutionReaderTests
     [Fact]
     public void AMissingSolutionFileIsAContentError()
     {
-        using var runtime = new Engine.Core.Runtime(Engine.Core.RuntimeOptions.WithContent());
+        using var runtime = new Engine.Core.Runtime(GameContent.Options());
 
         var ex = Assert.Throws<ContentException>(() => SolutionReader.Load(runtime.Content, "no-such-level"));
 

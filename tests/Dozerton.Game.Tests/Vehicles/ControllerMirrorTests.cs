@@ -58,7 +58,7 @@ public class ControllerMirrorTests
     [Fact]
     public void CreationKeepsOnlyTheTurnAboutTheVerticalAxis()
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         var obj = rt.CreateObject("Tilted");
         obj.Transform.LocalEulerAngles = new Vector3(10f, 180f, 25f);
         var vehicle = obj.AddComponent<Controller>();
@@ -74,7 +74,7 @@ public class ControllerMirrorTests
     [InlineData(180f, Orientation.Left, 1)]
     public void FacingDirectionFollowsTurnAndInitialFacing(float yRotation, Orientation facing, int expected)
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         var obj = rt.CreateObject("Vehicle");
         obj.Transform.LocalEulerAngles = new Vector3(0f, yRotation, 0f);
         var vehicle = obj.AddComponent<Controller>();

@@ -32,7 +32,7 @@ internal sealed class ControlsRig
 
     public static ControlsRig Build(bool touchDevice = true, float scale = 1f)
     {
-        var rig = new ControlsRig { Runtime = new Runtime(RuntimeOptions.WithContent()) };
+        var rig = new ControlsRig { Runtime = new Runtime(GameContent.Options()) };
         var rt = rig.Runtime;
         rt.Input.Screen = new ScreenInfo((int)(1920 * scale), (int)(1080 * scale));
         rt.Input.IsTouchDevice = touchDevice;

@@ -13,7 +13,7 @@ public class ForkLiftTests
     [Fact]
     public void MastZoomsInAndStoppingTidiesUp()
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>();

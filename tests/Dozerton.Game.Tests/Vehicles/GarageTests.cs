@@ -10,7 +10,7 @@ public class GarageTests
     [Fact]
     public void GarageLoadsAndDrivesTheVehicleUnderControl()
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         rt.Input.Screen = new ScreenInfo(1920, 1080);
         Assert.True(rt.Scenes.LoadSceneNow("garage"), rt.Scenes.LoadError);
         rt.RunFor(0.5f);

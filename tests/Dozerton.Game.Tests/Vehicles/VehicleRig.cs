@@ -33,7 +33,7 @@ internal sealed class VehicleRig
     /// <summary>Builds the rig and runs one frame, so every Start has run.</summary>
     public static VehicleRig Build(bool mirrored = false, float sliderAngle = 30f, Runtime? runtime = null, bool start = true)
     {
-        var rig = new VehicleRig { Runtime = runtime ?? new Runtime(RuntimeOptions.WithContent()) };
+        var rig = new VehicleRig { Runtime = runtime ?? new Runtime(GameContent.Options()) };
         var rt = rig.Runtime;
         using (rt.BeginBuild())
         {

@@ -19,6 +19,8 @@ public class VehicleTemplateTests
         { "vehicles/forklift", 1.15f },
         { "vehicles/two_sided", 1.05f },
         { "vehicles/trailer_truck", 1.0f },
+        { "vehicles/spear_arm", 1.45f },
+        { "vehicles/road_roller", 1.4f },
     };
 
     [Theory]
@@ -138,7 +140,7 @@ public class VehicleTemplateTests
     /// <summary>A vehicle at x −6 on flat ground that turns into a ramp at x 0, driven as the level session drives it.</summary>
     private static (Runtime Runtime, Controller Vehicle) Spawn(string template, float rideHeight, float slope, bool mirrored)
     {
-        var rt = new Runtime(RuntimeOptions.WithContent());
+        var rt = new Runtime(GameContent.Options());
         var ground = rt.CreateObject("Ground");
         var edge = ground.AddComponent<EdgeCollider>();
         float rad = slope * Mathf.Deg2Rad;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Dozerton.Game.Scenery;
+using Dozerton.Engine.Geometry;
 
-namespace Dozerton.Game.Tests.Scenery;
+namespace Dozerton.Engine.Tests.Geometry;
 
-public class EarClippingTests
+public class TriangulationTests
 {
     public static TheoryData<string, Vector2[]> Outlines => new()
     {
@@ -18,7 +18,7 @@ public class EarClippingTests
     [MemberData(nameof(Outlines))]
     public void TrianglesFillTheOutlineExactly(string name, Vector2[] points)
     {
-        var indices = EarClipping.Triangulate(points);
+        var indices = Polygon.Triangulate(points);
 
         Assert.Equal((points.Length - 2) * 3, indices.Length);
         float area = 0f;
@@ -39,7 +39,7 @@ public class EarClippingTests
     [InlineData(0)]
     public void TooFewPointsGiveNoTriangles(int count)
     {
-        Assert.Empty(EarClipping.Triangulate(new Vector2[count]));
+        Assert.Empty(Polygon.Triangulate(new Vector2[count]));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class EarClippingTests
     {
         Vector2[] bowTie = [new(0, 0), new(2, 2), new(2, 0), new(0, 2)];
 
-        Assert.Empty(EarClipping.Triangulate(bowTie));
+        Assert.Empty(Polygon.Triangulate(bowTie));
     }
 
     private static float Area(Vector2[] p)
