@@ -38,6 +38,9 @@ internal sealed class DesktopHost
     private int _frameFailures;
     private PosixSignalRegistration? _sigterm;
     private FramePacer? _pacer;
+
+    // Made once: a method group passed each frame would be a new delegate each frame.
+    private readonly Func<string, bool> _saveScreenshot;
     private string? _glRenderer;
 
     public DesktopHost(LaunchOptions options, string contentRoot)
@@ -45,6 +48,7 @@ internal sealed class DesktopHost
         _options = options;
         _contentRoot = contentRoot;
         _dataFolder = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataFolder());
+        _saveScreenshot = SaveScreenshot;
     }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -218,7 +222,7 @@ internal sealed class DesktopHost
             _banner.Draw(_renderer, _runtime.Scenes.LoadError, _runtime.Render.View);
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
-            _platform?.TakeScreenshots(SaveScreenshot);
+            _platform?.TakeScreenshots(_saveScreenshot);
             if (screenshotKey)
             {
                 SaveScreenshot(NewScreenshotPath());
