@@ -11,7 +11,7 @@ namespace Dozerton.Desktop;
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly VoiceMixer _mixer = new(VoiceMixer.DefaultSampleRate);
+    private readonly VoiceMixer _mixer = new(VoiceMixer.DefaultSampleRate, limitOutput: true);
     private readonly Task<RaylibMixerStream?>? _opening;
 
     /// <summary>Starts opening the device on a worker (none when muted); the first call that needs it waits for it.</summary>

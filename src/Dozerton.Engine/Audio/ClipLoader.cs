@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dozerton.Engine.Audio.Mastering;
 using Dozerton.Engine.Content;
 using Dozerton.Engine.Core;
 
@@ -35,7 +36,8 @@ public static class ClipLoader
             if (File.Exists(json))
             {
                 byte[] bytes = File.ReadAllBytes(json);
-                return AudioClip.Deferred(name, SoundSynthesizer.LengthOf(bytes, json), () => Synthesise(name, bytes, json, log));
+                var mastering = Mastering(contentRoot);
+                return AudioClip.Deferred(name, SoundSynthesizer.LengthOf(bytes, json, mastering), () => Synthesise(name, bytes, json, log, mastering));
             }
             if (File.Exists(wav))
             {
@@ -61,11 +63,11 @@ public static class ClipLoader
         return null;
     }
 
-    private static AudioClip Synthesise(string name, byte[] json, string file, Log log)
+    private static AudioClip Synthesise(string name, byte[] json, string file, Log log, MasteringTable? mastering)
     {
         try
         {
-            return SoundSynthesizer.FromJson(name, json, file, log);
+            return SoundSynthesizer.FromJson(name, json, file, log, mastering);
         }
         catch (Exception ex) when (ex is ContentException or ArgumentException or InvalidOperationException)
         {
@@ -73,6 +75,10 @@ public static class ClipLoader
             return new AudioClip(name, Array.Empty<float>(), SoundSynthesizer.SampleRate);
         }
     }
+
+    /// <summary>The content's mastering table, or null when it has none (then a sound with "master" is an error).</summary>
+    public static MasteringTable? Mastering(string contentRoot) =>
+        File.Exists(Path.Combine(contentRoot, MasteringTable.RelativePath)) ? MasteringTable.Load(contentRoot) : null;
 
     private static bool IsSafeName(string name)
     {
