@@ -9,6 +9,12 @@ namespace Dozerton.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    // Clips are made a few at a time, so making them (and the parallel loops inside the
+    // synthesiser, which run on the scheduler of the task that calls them) leaves most cores
+    // to the frame and to the pictures of a scene being loaded.
+    private static readonly TaskScheduler s_makers =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 4)).ConcurrentScheduler;
+
     private readonly object _gate = new();
     private readonly float _expectedLength;
     private Func<AudioClip>? _make;
@@ -116,7 +122,7 @@ public sealed class AudioClip
         {
             if (_make is not null && _making is null)
             {
-                _making = Task.Run(Make);
+                _making = Task.Factory.StartNew(Make, CancellationToken.None, TaskCreationOptions.DenyChildAttach, s_makers);
             }
         }
     }

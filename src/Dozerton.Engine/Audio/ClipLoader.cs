@@ -16,7 +16,8 @@ public static class ClipLoader
     /// bad content. A description is read now (its mistakes are reported now) and synthesised
     /// when the clip is first needed, or on a worker once asked to (<see cref="AudioClip.MakeInBackground"/>).
     /// </summary>
-    public static AudioClip? Load(string? contentRoot, string name, Log log)
+    /// <param name="cache">Where clips made before are read back from and new ones are kept; null makes every clip.</param>
+    public static AudioClip? Load(string? contentRoot, string name, Log log, ClipCache? cache = null)
     {
         if (contentRoot is null)
         {
@@ -37,7 +38,9 @@ public static class ClipLoader
             {
                 byte[] bytes = File.ReadAllBytes(json);
                 var mastering = Mastering(contentRoot);
-                return AudioClip.Deferred(name, SoundSynthesizer.LengthOf(bytes, json, mastering), () => Synthesise(name, bytes, json, log, mastering));
+                float length = SoundSynthesizer.LengthOf(bytes, json, mastering);
+                string? key = cache is null ? null : ClipCache.KeyOf(bytes, MasteringBytes(contentRoot));
+                return AudioClip.Deferred(name, length, () => Make(name, bytes, json, log, mastering, cache, key));
             }
             if (File.Exists(wav))
             {
@@ -61,6 +64,27 @@ public static class ClipLoader
         }
         log.Error($"{json}: audio clip '{name}' is missing (no .json description or .wav recording)");
         return null;
+    }
+
+    /// <summary>The clip from the cache, else synthesised (and cached).</summary>
+    private static AudioClip Make(string name, byte[] json, string file, Log log, MasteringTable? mastering, ClipCache? cache, string? key)
+    {
+        if (cache is not null && cache.TryRead(name, key!) is { } cached)
+        {
+            return cached;
+        }
+        var clip = Synthesise(name, json, file, log, mastering);
+        if (cache is not null && clip.Frames > 0)
+        {
+            cache.Write(key!, clip);
+        }
+        return clip;
+    }
+
+    private static byte[]? MasteringBytes(string contentRoot)
+    {
+        string path = Path.Combine(contentRoot, MasteringTable.RelativePath);
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
     private static AudioClip Synthesise(string name, byte[] json, string file, Log log, MasteringTable? mastering)

@@ -113,6 +113,9 @@ public sealed partial class ContentLibrary
     /// </summary>
     public bool MakeClipsAhead { get; set; }
 
+    /// <summary>Where synthesised clips are kept between runs (the runtime sets it for a heard run with a data folder); null makes every clip.</summary>
+    public ClipCache? SoundCache { get; set; }
+
     /// <summary>Adds every sprite handed out so far to the list (a renderer makes their pictures ahead of their first draw).</summary>
     public void CopyLoadedSprites(List<Sprite> into)
     {
@@ -141,7 +144,7 @@ public sealed partial class ContentLibrary
         return clip;
     }
 
-    private AudioClip? LoadClip(string name) => ClipLoader.Load(Root, name, _log);
+    private AudioClip? LoadClip(string name) => ClipLoader.Load(Root, name, _log, SoundCache);
 
     /// <summary>Size in world units of an SVG: its width and height (or view box) at 100 px per unit.</summary>
     internal static Vector2 ReadSvgSize(string path)

@@ -50,6 +50,10 @@ public sealed partial class Runtime : IDisposable
         // open the device on a worker meanwhile; the headless default has none, by design.
         Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend(), checkDevice: Options.AudioBackend is not null);
         Content.MakeClipsAhead = Audio.Backend.Heard;
+        if (Audio.Backend.Heard && Options.DataFolder is not null)
+        {
+            Content.SoundCache = new ClipCache(Path.Combine(Options.DataFolder, "cache", "sounds"), Log);
+        }
         Render = new RenderSystem(this, Options.Renderer ?? new HeadlessRenderer());
         Scenes = new SceneManager(this);
         // Pointer routing must run in scenes without a canvas too (presses on world colliders).
