@@ -131,6 +131,7 @@ internal sealed class DesktopHost
             runtime.Render.Renderer = new HeadlessRenderer();
         }
         _sigterm?.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
         return code;
     }
@@ -207,12 +208,13 @@ internal sealed class DesktopHost
         {
             // ---- Update: window state and devices.
             WatchWindow();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            _input.Read(_runtime.Input);
+            // Read through the engine's input, so a tap shorter than a frame counts here too.
+            if (_runtime.Input.GetKeyDown(Engine.Input.Key.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
-            _input.Read(_runtime.Input);
+            bool screenshotKey = _runtime.Input.GetKeyDown(Engine.Input.Key.F12);
 
             // ---- Draw: the runtime's frame draws the scene through the renderer.
             Raylib.BeginDrawing();
