@@ -20,4 +20,5 @@ public enum SolutionCheckKind
     ObjectYAbove,
     ObjectYBelow,
     InfoShown,
+    ObjectGone,
 }

@@ -51,7 +51,7 @@ public sealed partial class SolutionPlayer
     private static bool Passes(SolutionCheckKind kind, float value, float threshold) => kind switch
     {
         SolutionCheckKind.ObjectiveAtLeast => value >= threshold,
-        SolutionCheckKind.InfoShown => value == threshold,
+        SolutionCheckKind.InfoShown or SolutionCheckKind.ObjectGone => value == threshold,
         SolutionCheckKind.ExecutorXAbove or SolutionCheckKind.ExecutorYAbove or SolutionCheckKind.SpeedAbove
             or SolutionCheckKind.AngleAbove or SolutionCheckKind.TranslationAbove or SolutionCheckKind.ClockAbove
             or SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectYAbove => value > threshold,
@@ -61,7 +61,7 @@ public sealed partial class SolutionPlayer
     private static string QuantityName(SolutionCheckKind kind)
     {
         string key = SolutionReader.KeyOf(kind);
-        return kind == SolutionCheckKind.InfoShown ? key : key[..key.LastIndexOf('_')];
+        return SolutionReader.IsYesNo(kind) ? key : key[..key.LastIndexOf('_')];
     }
 
     private bool TryRead(SolutionCheckKind kind, SolutionCondition condition, ISolutionLevel level, out float value, out string? problem)
@@ -81,6 +81,10 @@ public sealed partial class SolutionPlayer
                 return true;
             case SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.ObjectYBelow:
                 return TryReadObject(kind, condition.ObjectPath!, out value, out problem);
+            case SolutionCheckKind.ObjectGone:
+                // A demolished wall, a flattened rock: gone once removed from the scene.
+                value = _runtime.Scenes.ActiveScene.Find(condition.ObjectPath!).Exists() ? 0f : 1f;
+                return true;
         }
         if (!TryVehicle(condition, level, out var vehicle, out problem))
         {

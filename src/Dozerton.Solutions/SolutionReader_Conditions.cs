@@ -24,6 +24,7 @@ public static partial class SolutionReader
         ("object_y_gt", SolutionCheckKind.ObjectYAbove),
         ("object_y_lt", SolutionCheckKind.ObjectYBelow),
         ("info_shown", SolutionCheckKind.InfoShown),
+        ("object_gone", SolutionCheckKind.ObjectGone),
     ];
 
     private static readonly string[] s_selectorKeys = ["vehicle", "part", "object"];
@@ -82,7 +83,7 @@ public static partial class SolutionReader
         }
         foreach (var (key, kind) in s_checks)
         {
-            if (key == p.Name && kind == SolutionCheckKind.InfoShown)
+            if (key == p.Name && IsYesNo(kind))
             {
                 condition.Checks.Add(new SolutionCheck(kind, p.Value.ValueKind switch
                 {
@@ -125,7 +126,7 @@ public static partial class SolutionReader
         foreach (var c in condition.Checks)
         {
             partChecks |= c.Kind is >= SolutionCheckKind.AngleAbove and <= SolutionCheckKind.TranslationBelow;
-            objectChecks |= c.Kind is >= SolutionCheckKind.ObjectXAbove and <= SolutionCheckKind.ObjectYBelow;
+            objectChecks |= c.Kind is >= SolutionCheckKind.ObjectXAbove and <= SolutionCheckKind.ObjectYBelow or SolutionCheckKind.ObjectGone;
             vehicleChecks |= c.Kind is <= SolutionCheckKind.TranslationBelow;
         }
         if (partChecks && condition.Part is null)
@@ -149,6 +150,9 @@ public static partial class SolutionReader
             throw new ContentException(file, path + ".vehicle", "no executor, speed or part check reads this vehicle");
         }
     }
+
+    /// <summary>Checks that take true or false rather than a number.</summary>
+    internal static bool IsYesNo(SolutionCheckKind kind) => kind is SolutionCheckKind.InfoShown or SolutionCheckKind.ObjectGone;
 
     private static int Index(string file, string at, JsonElement value)
     {

@@ -204,4 +204,20 @@ public class SolutionPlayerTests
         Assert.True(armWhileHidden > 5f, "the right stick was shown and should have moved the arm");
         Assert.True(bench.Player.State == SolutionState.Won, bench.Player.FailureMessage);
     }
+
+    [Fact]
+    public void AnObjectGoneCheckHoldsOnceTheObjectIsRemoved()
+    {
+        var bench = new Bench();
+        var wall = bench.Runtime.CreateObject("Wall");
+        bench.Level.WinWhen = () => bench.Player.StepIndex >= 1;
+
+        bench.Play("""{ "until": { "object": "Wall", "object_gone": true }, "timeout": 5 }, { "win": 1 }""");
+        bench.Runtime.RunFor(1f);
+        Assert.Equal(0, bench.Player.StepIndex);
+        bench.Runtime.Destroy(wall, 0.5f);
+        bench.RunToEnd();
+
+        Assert.True(bench.Player.State == SolutionState.Won, bench.Player.FailureMessage);
+    }
 }
