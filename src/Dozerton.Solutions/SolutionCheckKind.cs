@@ -20,5 +20,9 @@ public enum SolutionCheckKind
     ObjectYAbove,
     ObjectYBelow,
     InfoShown,
+    Held,
+    LoadsAbove,
+    LoadsBelow,
+    Countdown,
     ObjectGone,
 }

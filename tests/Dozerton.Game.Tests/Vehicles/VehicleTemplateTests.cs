@@ -15,6 +15,7 @@ public class VehicleTemplateTests
     {
         { "vehicles/truck", 1.0f },
         { "vehicles/crane", 1.0f },
+        { "vehicles/magnet_crane", 1.0f },
         { "vehicles/excavator", 1.45f },
         { "vehicles/forklift", 1.15f },
         { "vehicles/two_sided", 1.05f },
