@@ -12,10 +12,12 @@ public sealed class GalleryDriver : Behaviour
 
     public Popup Popup = null!;
 
-    /// <summary>The widget page and the effects page, one shown at a time.</summary>
+    /// <summary>The widget page, the effects page and the passes page, one shown at a time.</summary>
     public SceneObject Widgets = null!;
 
     public GalleryEffectsDriver Effects = null!;
+
+    public GalleryPassesDriver? Passes;
 
     public Text? PageLabel;
 
@@ -39,15 +41,20 @@ public sealed class GalleryDriver : Behaviour
     private int _shownCover = -1;
     private float _pulse;
 
-    /// <summary>Switches between the widget page and the effects page.</summary>
+    private static readonly string[] s_pageNames = { "Widgets", "Effects", "Passes" };
+    private int _page;
+
+    /// <summary>Goes on to the next page: widgets, effects, passes, widgets again. The button names the page it leads to.</summary>
     public void TogglePage()
     {
-        bool effects = Widgets.ActiveSelf;
-        Widgets.SetActive(!effects);
-        Effects.Show(effects);
+        int pages = Passes is null ? 2 : 3;
+        _page = (_page + 1) % pages;
+        Widgets.SetActive(_page == 0);
+        Effects.Show(_page == 1);
+        Passes?.Show(_page == 2);
         if (PageLabel is not null)
         {
-            PageLabel.Value = effects ? "Widgets" : "Effects";
+            PageLabel.Value = s_pageNames[(_page + 1) % pages];
         }
     }
 

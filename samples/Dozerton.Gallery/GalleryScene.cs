@@ -11,7 +11,8 @@ namespace Dozerton.Gallery;
 /// icon and text buttons (one disabled), toggles, a slider, a drop-down, a snapping recycling
 /// list of thirty covers, a radial countdown, a layout row of texts and a picture, Latin and
 /// Cyrillic texts, a popup (at once or after a second) and a scene fade; a second page (the
-/// Effects button or Tab) shows the world effects (<see cref="GalleryEffects"/>). Register it with
+/// Effects button or Tab) shows the world effects (<see cref="GalleryEffects"/>), a third the
+/// render passes (<see cref="GalleryPasses"/>). Register it with
 /// <see cref="Register"/>; the desktop host opens it with <c>--scene gallery</c>.
 /// </summary>
 public static class GalleryScene
@@ -44,6 +45,7 @@ public static class GalleryScene
         var root = widgets.Transform;
         driver.Widgets = widgets.SceneObject;
         driver.Effects = GalleryEffects.Build(r, canvas.Transform, rig);
+        driver.Passes = GalleryPasses.Build(r, canvas.Transform, camera.GetComponent<Camera>()!);
         var tab = UiFactory.CreateButton(canvas.Transform, "Page", Art(r, "button"), "Effects", size: new Vector2(240f, 90f));
         tab.Rect.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(240f, 90f));
         tab.OnClick.AddListener(driver.TogglePage);

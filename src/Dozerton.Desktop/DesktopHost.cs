@@ -76,7 +76,7 @@ internal sealed class DesktopHost
         }
         int code;
         using (var font = FontAtlas.Load(fontFile.Result, runtime.Log))
-        using (_renderer = new RaylibRenderer(font) { Log = runtime.Log })
+        using (_renderer = new RaylibRenderer(font) { Log = runtime.Log, ShaderFolder = runtime.Content.PathOf("shaders") })
         {
             runtime.Log.Info($"font: {font.Description}");
             ReportWarmUp(warmUp);

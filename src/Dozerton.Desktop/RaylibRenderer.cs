@@ -35,17 +35,34 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
     public Log? Log
     {
         get => _sprites.Log;
-        set => _sprites.Log = value;
+        set
+        {
+            _sprites.Log = value;
+            _shaders.Log = value;
+        }
     }
 
     public SpriteTextures Sprites => _sprites;
 
-    /// <summary>Clears to the view's background and draws the list (the runtime calls it inside the host's frame).</summary>
+    /// <summary>Clears to the view's background and draws the list: world commands, the passes, then screen commands (the runtime calls it inside the host's frame).</summary>
     public void Render(DrawList list, in ViewInfo view)
     {
         _sprites.BeginFrame();
-        Raylib.ClearBackground(ToStraight(view.Background));
-        DrawCommands(list.Commands, view);
+        _keywords = list.Keywords;
+        _keywordsVersion = list.KeywordsVersion;
+        var commands = list.Commands;
+        int split = list.FirstScreenCommand;
+        if (WantsSceneCopy(list))
+        {
+            DrawWorldThroughCopy(commands[..split], view);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToStraight(view.Background));
+            DrawCommands(commands[..split], view);
+        }
+        DrawPasses(list, view);
+        DrawCommands(commands[split..], view);
     }
 
     /// <summary>Draws commands over what is drawn already (the host's overlays use it too).</summary>
@@ -62,7 +79,10 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
             ref readonly var c = ref commands[i];
             SetClip(c.Clip);
             var space = c.Space == DrawSpace.World ? world : screen;
-            Draw(in c, c.Transform * space, space);
+            if (!DrawWithMaterial(in c, c.Transform * space, space))
+            {
+                Draw(in c, c.Transform * space, space);
+            }
         }
         SetClip(default);
         // The batch is drawn later; draw it now, while culling is still off, or quads wound the
@@ -74,7 +94,12 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
 
     public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => _font.Measure(text, fontSize);
 
-    public void Dispose() => _sprites.Dispose();
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _shaders.Dispose();
+        ReleaseSceneCopy();
+    }
 
     /// <param name="m">Local units to raylib pixels.</param>
     /// <param name="space">The command's space (world or screen) to raylib pixels.</param>

@@ -44,6 +44,9 @@ public sealed partial class ContentLibrary
     public SceneObject Instantiate(string template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         InstantiateTemplate(template, parent, position, rotation);
 
+    /// <summary>Makes an instance of a template named in a content file (see <see cref="Instantiate(string, Transform?)"/>).</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null) => InstantiateFile(template.File, parent, null, null);
+
     partial void ConfigureBuilder(Runtime runtime)
     {
         _runtime = runtime;
@@ -120,7 +123,15 @@ public sealed partial class ContentLibrary
         {
             throw new ContentException(DisplayName("templates/" + name + ".json"), JsonPath.Root, "this runtime has no content folder");
         }
-        var file = LoadTemplate(name, new List<string>(), "(code)", $"Instantiate(\"{name}\")");
+        return InstantiateFile(LoadTemplate(name, new List<string>(), "(code)", $"Instantiate(\"{name}\")"), parent, position, rotation);
+    }
+
+    private SceneObject InstantiateFile(ContentFile file, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        if (_runtime is null)
+        {
+            throw new ContentException(file.DisplayName, JsonPath.Root, "this runtime has no content folder");
+        }
         using var build = _runtime.BeginBuild();
         var obj = new SceneInstantiator(_runtime, this).BuildTemplate(file, parent);
         if (position is { } p)

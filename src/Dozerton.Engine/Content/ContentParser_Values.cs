@@ -28,6 +28,11 @@ internal sealed partial class ContentParser
         {
             return new AssetValue(type, ReadText(e, path), path);
         }
+        if (type == typeof(ObjectTemplate))
+        {
+            string name = ReadText(e, path);
+            return new ConstValue(new ObjectTemplate(name, _library.LoadTemplate(name, _templateStack, _file.DisplayName, path)), path);
+        }
         if (type.IsArray && type.GetArrayRank() == 1)
         {
             return ParseList(type, type.GetElementType()!, e, path);

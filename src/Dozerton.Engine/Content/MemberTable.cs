@@ -35,21 +35,7 @@ internal sealed class MemberTable
     public ContentMember? Find(string name) => _byName.GetValueOrDefault(name);
 
     /// <summary>Names close to a misspelt one (same letters in another case, or one or two letters off).</summary>
-    public string? Suggest(string name)
-    {
-        string? best = null;
-        int bestDistance = 3;
-        foreach (var m in _all)
-        {
-            int d = string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase) ? 0 : Distance(m.Name, name);
-            if (d < bestDistance)
-            {
-                best = m.Name;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
+    public string? Suggest(string name) => NearNames.Closest(name, _all.Select(m => m.Name));
 
     private void Add(ContentMember member)
     {
@@ -71,26 +57,5 @@ internal sealed class MemberTable
         }
         chain.Reverse();
         return chain;
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var prev = new int[b.Length + 1];
-        var cur = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++)
-        {
-            prev[j] = j;
-        }
-        for (int i = 1; i <= a.Length; i++)
-        {
-            cur[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
-                cur[j] = Math.Min(Math.Min(cur[j - 1] + 1, prev[j] + 1), prev[j - 1] + cost);
-            }
-            (prev, cur) = (cur, prev);
-        }
-        return prev[b.Length];
     }
 }

@@ -123,6 +123,10 @@ internal sealed class RecordValue : ValuePlan
             ? Activator.CreateInstance(_type)!
             : _type.IsValueType ? current : s_memberwiseClone.Invoke(current, null)!;
         MemberValue.ApplyAll(record, _members, context);
+        if (record is IContentChecked checkedRecord && checkedRecord.Check() is { } fault)
+        {
+            throw new ContentException(context.File, Content.JsonPath.Property(JsonPath, fault.Field), fault.Problem);
+        }
         return record;
     }
 }

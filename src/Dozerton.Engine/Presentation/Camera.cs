@@ -16,6 +16,20 @@ public sealed class Camera : Behaviour
     /// <summary>Colour behind everything.</summary>
     public Color Background = Color.FromBytes(143, 211, 244);
 
+    /// <summary>The object layers this camera draws (bit n = layer n; -1 all); drawables on other layers are left out of its picture.</summary>
+    public int CullingMask = -1;
+
+    private readonly List<RenderPass> _passes = new();
+
+    /// <summary>The passes drawn after the world picture, in the order they were added.</summary>
+    public IReadOnlyList<RenderPass> Passes => _passes;
+
+    /// <summary>Adds a pass drawn after the world picture and before the screen's interface.</summary>
+    public void AddPass(RenderPass pass) => _passes.Add(pass);
+
+    /// <summary>Takes every pass off this camera.</summary>
+    public void RemovePasses() => _passes.Clear();
+
     public Vector2 Center => Transform.Position2D;
 
     /// <summary>World units from the bottom to the top of the window.</summary>

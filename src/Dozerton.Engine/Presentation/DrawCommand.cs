@@ -64,6 +64,9 @@ public struct DrawCommand
     public Vector2 Pivot;
     public Sprite? Sprite;
 
+    /// <summary>A shader for this command (the desktop runs it; headless ignores it); null draws as usual.</summary>
+    public Material? Material;
+
     /// <summary>Tint; channels above 1 are clamped when shown.</summary>
     public Color Color;
 

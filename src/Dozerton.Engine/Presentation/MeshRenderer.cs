@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Behaviour, IDrawable, IColorTarget
 
     public int Order;
 
+    /// <summary>A shader to draw with (desktop only); null draws as usual.</summary>
+    public Material? Material;
+
     /// <summary>Name of the sorting layer.</summary>
     public string SortingLayer
     {
@@ -60,6 +63,7 @@ public sealed class MeshRenderer : Behaviour, IDrawable, IColorTarget
         }
         ref var c = ref list.Add();
         c.Kind = DrawKind.Mesh;
+        c.Material = Material;
         c.Points = mesh.Vertices;
         c.PointCount = mesh.VertexCount;
         c.Indices = mesh.Indices;

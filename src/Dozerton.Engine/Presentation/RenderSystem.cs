@@ -4,10 +4,11 @@ using Dozerton.Engine.Core;
 namespace Dozerton.Engine.Presentation;
 
 /// <summary>
-/// Collects the frame's draw list from every enabled drawable, sorts it and hands it to the
-/// renderer with the main camera's view. Knows the sorting layers by name.
+/// Collects the frame's draw list from every enabled drawable on a layer the main camera draws,
+/// sorts it, adds the camera's passes and hands it to the renderer with the main camera's view.
+/// Knows the sorting layers by name and the global shader keywords.
 /// </summary>
-public sealed class RenderSystem
+public sealed partial class RenderSystem
 {
     private readonly Runtime _runtime;
     private readonly List<IDrawable> _drawables = new();
@@ -107,11 +108,23 @@ public sealed class RenderSystem
         {
             return;
         }
+        var camera = MainCamera;
+        int mask = camera?.CullingMask ?? -1;
         for (int i = 0; i < _drawables.Count; i++)
         {
-            _drawables[i].Draw(DrawList, view);
+            var d = _drawables[i];
+            if (mask == -1 || (mask & (1 << LayerOf(d))) != 0)
+            {
+                d.Draw(DrawList, view);
+            }
         }
         DrawList.Sort();
+        if (camera is not null)
+        {
+            DrawPasses(camera, view);
+        }
+        DrawList.Keywords = _keywords;
+        DrawList.KeywordsVersion = _keywordsVersion;
         Renderer.Render(DrawList, view);
     }
 

@@ -17,6 +17,9 @@ public sealed class SpriteRenderer : Behaviour, IDrawable, IColorTarget
     /// <summary>Draw order within the sorting layer; higher draws later (on top).</summary>
     public int Order;
 
+    /// <summary>A shader to draw with (desktop only); null draws as usual.</summary>
+    public Material? Material;
+
     /// <summary>Mirror the picture left to right without touching the transform.</summary>
     public bool FlipX;
 
@@ -59,6 +62,7 @@ public sealed class SpriteRenderer : Behaviour, IDrawable, IColorTarget
         ref var c = ref list.Add();
         c.Kind = DrawKind.Sprite;
         c.Sprite = Sprite;
+        c.Material = Material;
         c.SortingLayer = _layerIndex;
         c.Order = Order;
         c.Color = Color;

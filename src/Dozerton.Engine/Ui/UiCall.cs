@@ -9,7 +9,7 @@ namespace Dozerton.Engine.Ui;
 /// that is empty, the control's new value (a toggle's state, a slider's value, a drop-down's
 /// index). A call that leads nowhere is logged once and skipped.
 /// </summary>
-public sealed class UiCall
+public sealed partial class UiCall
 {
     /// <summary>The object whose component has the method.</summary>
     public SceneObject? Target;

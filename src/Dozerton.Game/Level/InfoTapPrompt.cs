@@ -20,8 +20,8 @@ public sealed class InfoTapPrompt : Behaviour
 
     public override void LateUpdate()
     {
-        bool waits = _tap.Exists() && _tap!.Enabled;
-        if (_text.Exists() && _text!.Enabled != waits)
+        bool waits = _tap.Exists() && _tap.Enabled;
+        if (_text.Exists() && _text.Enabled != waits)
         {
             _text.Enabled = waits;
         }

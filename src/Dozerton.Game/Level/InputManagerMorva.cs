@@ -1,10 +1,10 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
+using Dozerton.Engine.Routines;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Services;
 using Dozerton.Game.Shell;
-using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Game.Level;
 
@@ -13,9 +13,11 @@ namespace Dozerton.Game.Level;
 /// the countdown display and the win, lose and pause popups. Its button operations forward to the
 /// level session (<see cref="MainObserver.Observer"/>); it runs the win and lose effects and offers
 /// the setters through which buttons write stick values into the vehicle under control. Its three
-/// popups pause the level while open and hide the controls (see <see cref="LinkPopup"/>).
+/// popups pause the level while open and hide the controls (see <see cref="LinkPopup"/>). It is the
+/// front of its owned parts: <see cref="PopupPause"/>, <see cref="LevelEndEffects"/>,
+/// <see cref="ButtonAttention"/> and <see cref="StickSetters"/>.
 /// </summary>
-public sealed partial class InputManagerMorva : Behaviour
+public sealed class InputManagerMorva : Behaviour
 {
     /// <summary>The win popup; its second child is shown during the win effects.</summary>
     public Popup? WinPopup;
@@ -81,7 +83,27 @@ public sealed partial class InputManagerMorva : Behaviour
     public SceneObject? skipCinematic;
 
     /// <summary>Seconds the hint tooltip stays.</summary>
-    public const float TooltipSeconds = 7f;
+    public const float TooltipSeconds = ButtonAttention.TooltipSeconds;
+
+    /// <summary>Real seconds after the win at which the win popup opens.</summary>
+    public const float WinPopupDelay = LevelEndEffects.WinPopupDelay;
+
+    /// <summary>Seconds between two helmets appearing.</summary>
+    public const float HelmetInterval = LevelEndEffects.HelmetInterval;
+
+    /// <summary>The widest zoom when no sound manager is there to say (its default).</summary>
+    private const float TotalZoom = 25f;
+
+    private readonly PopupPause _popups;
+    private readonly LevelEndEffects _endEffects;
+    private readonly ButtonAttention _attention;
+
+    public InputManagerMorva()
+    {
+        _popups = new PopupPause(this);
+        _endEffects = new LevelEndEffects(this);
+        _attention = new ButtonAttention(this);
+    }
 
     private static MainObserver? Session => MainObserver.Observer.Exists() ? MainObserver.Observer : null;
 
@@ -99,7 +121,7 @@ public sealed partial class InputManagerMorva : Behaviour
         {
             float total = MusicController.Instance?.totalZoom ?? TotalZoom;
             float current = MusicController.Instance?.CurrentZoom ?? Runtime.Settings.GetFloat(StoredKeys.Zoom, StoredKeys.DefaultZoom);
-            ZoomSlider!.SetValueWithoutNotify(total - current);
+            ZoomSlider.SetValueWithoutNotify(total - current);
         }
     }
 
@@ -108,16 +130,7 @@ public sealed partial class InputManagerMorva : Behaviour
     /// <paramref name="hidesControls"/>, hides the controls; opening at once clicks), closing clears
     /// both pause flags, clicks and shows the controls again.
     /// </summary>
-    public void LinkPopup(Popup? popup, bool hidesControls)
-    {
-        if (!popup.Exists())
-        {
-            return;
-        }
-        var p = popup!;
-        p.OnOpen.AddListener(() => PopupOpened(p, hidesControls));
-        p.OnClose.AddListener(() => PopupClosed(hidesControls));
-    }
+    public void LinkPopup(Popup? popup, bool hidesControls) => _popups.Link(popup, hidesControls);
 
     /// <summary>Main menu: the world list.</summary>
     public void GoMain()
@@ -172,7 +185,7 @@ public sealed partial class InputManagerMorva : Behaviour
         {
             return;
         }
-        float value = ZoomSlider!.Value;
+        float value = ZoomSlider.Value;
         var music = MusicController.Instance;
         music?.SetZoom(value);
         Click();
@@ -225,51 +238,26 @@ public sealed partial class InputManagerMorva : Behaviour
     /// <summary>Runs the lose effects, opening the lose popup after <paramref name="delay"/> s.</summary>
     public void openLostPopUp(float delay) => StartRoutine(IELoseEffects(delay));
 
+    /// <summary>
+    /// The win effects: two bangs (0 and 0.2 s), the popup opening at 1.2 s, applause at 1.4 s,
+    /// then from 2.4 s one helmet every 0.5 s up to the helmets earned.
+    /// </summary>
+    public IEnumerator<Wait> WinEffects() => _endEffects.Win();
+
+    /// <summary>The lose effects: a heavy haptic and a camera shake, then after <paramref name="delay"/> s the lose sound and the lose popup.</summary>
+    public IEnumerator<Wait> IELoseEffects(float delay) => _endEffects.Lose(delay);
+
     /// <summary>Starts (true) or stops the hint button's attention animation; starting shows its tooltip for 7 s, stopping restarts the hint countdown.</summary>
-    public void ShowHintAnim(bool isOn)
-    {
-        if (HintAnim.Exists())
-        {
-            HintAnim!.SetBool("play", isOn);
-            HintAnim.Transform.LocalRotation = Quaternion.Identity;
-        }
-        if (isOn)
-        {
-            SetChildShown(HintAnim, 1, true);
-            Invoke(nameof(DisableToolTip), TooltipSeconds);
-        }
-        else
-        {
-            SetChildShown(HintAnim, 1, false);
-            Session?.ButtonHint(false);
-        }
-    }
+    public void ShowHintAnim(bool isOn) => _attention.Hint(isOn);
 
     /// <summary>Hides the hint tooltip.</summary>
-    public void DisableToolTip() => SetChildShown(HintAnim, 1, false);
+    public void DisableToolTip() => _attention.HideHintTooltip();
 
     /// <summary>Starts (true) or stops the switch-vehicle button's attention animation and its tooltip.</summary>
-    public void ShowSwitchAnim(bool isOn)
-    {
-        if (SwitchAnim.Exists())
-        {
-            SwitchAnim!.SetBool("play", isOn);
-            if (!isOn)
-            {
-                SwitchAnim.Transform.LocalRotation = Quaternion.Identity;
-            }
-        }
-        SetChildShown(SwitchAnim, 1, isOn);
-    }
+    public void ShowSwitchAnim(bool isOn) => _attention.Switch(isOn);
 
     /// <summary>The hint button accepts taps exactly when <paramref name="isOn"/>.</summary>
-    public void ButtonHint(bool isOn)
-    {
-        if (HintAnim.Exists() && HintAnim!.GetComponent<Button>() is { } button)
-        {
-            button.Interactable = isOn;
-        }
-    }
+    public void ButtonHint(bool isOn) => _attention.HintTakesTaps(isOn);
 
     /// <summary>Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and zeroes the stick values.</summary>
     public void ControlsVisibility(bool isOn)
@@ -287,93 +275,28 @@ public sealed partial class InputManagerMorva : Behaviour
     }
 
     /// <summary>Zeroes the six stick values of the vehicle under control.</summary>
-    public void ResetControls()
-    {
-        GetDirecctionalParams(Vector2.Zero);
-        LeftJoyStickGet(Vector2.Zero);
-        GetAdditionalParams(Vector2.Zero);
-        RightJoyStickGet(Vector2.Zero);
-    }
+    public void ResetControls() => StickSetters.Reset();
 
     /// <summary>The level label: the term "level" and the stored level number.</summary>
     public void SetLvlNumber()
     {
         if (LvlTXT.Exists())
         {
-            LvlTXT!.Value = Runtime.Localization.Term("level") + " " + Runtime.Settings.GetInt(StoredKeys.CurrentLvl, 0);
+            LvlTXT.Value = Runtime.Localization.Term("level") + " " + Runtime.Settings.GetInt(StoredKeys.CurrentLvl, 0);
         }
     }
 
     /// <summary>Drive value ← v.x.</summary>
-    public void GetDirecctionalParams(Vector2 v)
-    {
-        if (Controller.M_Controller.Exists())
-        {
-            Controller.M_Controller!.Directional = v.X;
-        }
-    }
+    public void GetDirecctionalParams(Vector2 v) => StickSetters.Directional(v);
 
     /// <summary>Left stick ← v (the helicopter's).</summary>
-    public void LeftJoyStickGet(Vector2 v)
-    {
-        if (Controller.M_Controller.Exists())
-        {
-            Controller.M_Controller!.YDirectional = v.Y;
-            Controller.M_Controller.XDirectional = v.X;
-        }
-    }
+    public void LeftJoyStickGet(Vector2 v) => StickSetters.LeftStick(v);
 
     /// <summary>Additional buttons ← v.y.</summary>
-    public void GetAdditionalParams(Vector2 v)
-    {
-        if (Controller.M_Controller.Exists())
-        {
-            Controller.M_Controller!.AdditionalParam = v.Y;
-        }
-    }
+    public void GetAdditionalParams(Vector2 v) => StickSetters.Additional(v);
 
     /// <summary>Right stick ← v.</summary>
-    public void RightJoyStickGet(Vector2 v)
-    {
-        if (Controller.M_Controller.Exists())
-        {
-            Controller.M_Controller!.YParam = v.Y;
-            Controller.M_Controller.XParam = v.X;
-        }
-    }
-
-    /// <summary>The widest zoom when no sound manager is there to say (its default).</summary>
-    private const float TotalZoom = 25f;
-
-    private void PopupOpened(Popup popup, bool hidesControls)
-    {
-        if (Session is { } s)
-        {
-            s.IsGamePaused = true;
-        }
-        if (hidesControls)
-        {
-            ControlsVisibility(false);
-        }
-        if (popup.OpenedAtOnce)
-        {
-            Click();
-        }
-    }
-
-    private void PopupClosed(bool hidesControls)
-    {
-        if (Session is { } s)
-        {
-            s.IsGamePaused = false;
-            s.isPaused = false;
-        }
-        Click();
-        if (hidesControls)
-        {
-            ControlsVisibility(true);
-        }
-    }
+    public void RightJoyStickGet(Vector2 v) => StickSetters.RightStick(v);
 
     private static void Click() => MusicController.Instance?.ClickSound();
 
@@ -381,15 +304,7 @@ public sealed partial class InputManagerMorva : Behaviour
     {
         if (obj.Exists())
         {
-            obj!.SetActive(shown);
-        }
-    }
-
-    private static void SetChildShown(Component? owner, int index, bool shown)
-    {
-        if (owner.Exists() && owner!.Transform.ChildCount > index)
-        {
-            owner.Transform.GetChild(index).SceneObject.SetActive(shown);
+            obj.SetActive(shown);
         }
     }
 }

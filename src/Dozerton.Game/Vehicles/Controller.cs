@@ -117,7 +117,7 @@ public partial class Controller : Behaviour
         rb = GetComponent<PhysicsBody>();
         if (rb is not null && CenterOfMass.Exists())
         {
-            rb.CenterOfMass = Transform.InverseTransformPoint(CenterOfMass!.Position2D);
+            rb.CenterOfMass = Transform.InverseTransformPoint(CenterOfMass.Position2D);
         }
         BindParts();
         SetupPivotsAndAngles();
@@ -128,7 +128,7 @@ public partial class Controller : Behaviour
         }
         if (isForkLift && forkPicker.Exists())
         {
-            forkPicker!.Enabled = true;
+            forkPicker.Enabled = true;
         }
     }
 
@@ -155,6 +155,12 @@ public partial class Controller : Behaviour
 
     /// <summary>True unless this vehicle hides the right joystick.</summary>
     public virtual bool UseRightDirectional() => !NotUseRighControls;
+
+    /// <summary>
+    /// True for the helicopter: the level shows its left joystick instead of the drive and
+    /// additional buttons. The helicopter's controller overrides it.
+    /// </summary>
+    public virtual bool IsHelicopter => false;
 
     /// <summary>Plays (true) or stops (false) every siren effect; nothing without sirens.</summary>
     public void PlaySirens(bool play)

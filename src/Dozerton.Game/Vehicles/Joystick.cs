@@ -28,15 +28,13 @@ public sealed class Joystick : StickControl
 
     public override void Update()
     {
-        var vehicle = Controller.M_Controller;
-        if (!vehicle.Exists())
+        if (VehicleOrReport() is not { } vehicle)
         {
-            Runtime.Log.Info("M_Controller not found!");
             return;
         }
         var input = Runtime.Input;
         var stick = ReadStick(DesktopControls.RightStick(input, LeftJoystick.IsShown));
-        vehicle!.YParam = stick.Y;
+        vehicle.YParam = stick.Y;
         vehicle.XParam = stick.X;
         vehicle.AdditionalParam = ReadButtons(AdditionalLeft, AdditionalRight, DesktopControls.Additional(input));
         vehicle.Directional = ReadButtons(DirectionalLeft, DirectionalRight, DesktopControls.Drive(input));
@@ -89,5 +87,5 @@ public sealed class Joystick : StickControl
         return 0f;
     }
 
-    private static bool Contains(Image? image, Vector2 p) => image.Exists() && image!.IsActiveAndEnabled && image.Rect.ContainsScreenPoint(p);
+    private static bool Contains(Image? image, Vector2 p) => image.Exists() && image.IsActiveAndEnabled && image.Rect.ContainsScreenPoint(p);
 }

@@ -21,14 +21,12 @@ public sealed class LeftJoystick : StickControl
 
     public override void Update()
     {
-        var vehicle = Controller.M_Controller;
-        if (!vehicle.Exists())
+        if (VehicleOrReport() is not { } vehicle)
         {
-            Runtime.Log.Info("M_Controller not found!");
             return;
         }
         var stick = ReadStick(DesktopControls.LeftStick(Runtime.Input));
-        vehicle!.YDirectional = stick.Y;
+        vehicle.YDirectional = stick.Y;
         vehicle.XDirectional = stick.X;
     }
 

@@ -28,8 +28,22 @@ public abstract class StickControl : Behaviour
     /// <summary>Top edge of the touch zone: the screen height divided by this.</summary>
     public float HeightDivider = 2.1f;
 
+    private readonly MissingNotice _noVehicle = new("M_Controller not found!");
     private Vector2 _centre;
     private Vector2 _knob;
+
+    /// <summary>The vehicle under control, or none; none is logged once while it stays missing, not every frame.</summary>
+    protected Controller? VehicleOrReport()
+    {
+        var vehicle = Controller.M_Controller;
+        if (!vehicle.Exists())
+        {
+            _noVehicle.Report(Runtime.Log);
+            return null;
+        }
+        _noVehicle.Clear();
+        return vehicle;
+    }
 
     /// <summary>Where the knob is, in window pixels, as of this frame.</summary>
     public Vector2 KnobPosition => _knob;
@@ -105,13 +119,13 @@ public abstract class StickControl : Behaviour
     {
         var rect = RectTransform.Of(SceneObject);
         _centre = Vector2.Transform(Vector2.Zero, rect.LocalToScreen);
-        ScreenScale = (canvas.Exists() ? canvas!.ScaleFactor : 1f) * 100f;
+        ScreenScale = (canvas.Exists() ? canvas.ScaleFactor : 1f) * 100f;
     }
 
     // The knob's anchored position puts its pivot on the knob point, in its parent's canvas units.
     private void PlaceKnob()
     {
-        if (!joystick.Exists() || joystick!.Transform.Parent is not { } parentTransform)
+        if (!joystick.Exists() || joystick.Transform.Parent is not { } parentTransform)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozerton.Engine.Audio;
+using Dozerton.Engine.Content;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 
@@ -54,6 +55,7 @@ public sealed class Gadget : Behaviour
     public Gadget? Partner;
     public IDrawable? Drawable;
     public List<Transform> Points = new();
+    public ObjectTemplate? Spawn;
 
     /// <summary>What the fields held when Awake ran (the object is whole by then).</summary>
     public string SeenAtAwake = "";

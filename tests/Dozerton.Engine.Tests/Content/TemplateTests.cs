@@ -109,6 +109,23 @@ public class TemplateTests
         Assert.Same(wheel2, scene.Find("T2")!.GetComponent<Gadget>()!.Partner);
     }
 
+    [Fact]
+    public void ATemplateNamedInAFieldIsCheckedWithTheFileAndMakesInstancesLater()
+    {
+        using var folder = WithCart().Scene("s", """{"objects": [{"name": "Spawner", "components": [{"type": "Gadget", "Spawn": "vehicles/cart"}]}]}""");
+        var rt = folder.Runtime();
+        Assert.True(rt.Scenes.LoadSceneNow("s"), rt.Scenes.LoadError);
+        var spawner = rt.Scenes.ActiveScene.Find("Spawner")!;
+        var template = spawner.GetComponent<Gadget>()!.Spawn!;
+
+        var cart = rt.Content.Instantiate(template, spawner.Transform);
+
+        Assert.Equal("vehicles/cart", template.Name);
+        Assert.Equal("Spawner/Cart", cart.Transform.GetPath());
+        Assert.Same(cart.Transform.Find("Body/Wheel")!.SceneObject, cart.GetComponent<Gadget>()!.Anchor!.SceneObject);
+        Assert.Null(rt.Scenes.ActiveScene.Find("Cart"));
+    }
+
     [Theory]
     [InlineData("""{"objects": [{"template": "vehicles/cart", "overrides": [{"path": "Body/Whel", "active": false}]}]}""",
         "content/scenes/s.json", "$.objects[0].overrides[0].path", "the template instance 'Cart' has no object at 'Body/Whel'")]
@@ -121,6 +138,10 @@ public class TemplateTests
     [InlineData("""{"objects": [{"template": "vehicles/cart", "overrides": [{"path": "", "enabled": false}]}]}""",
         "content/scenes/s.json", "$.objects[0].overrides[0].enabled", "unknown key 'enabled'")]
     [InlineData("""{"objects": [{"template": "vehicles/broken"}]}""",
+        "content/templates/vehicles/broken.json", "$.children[0].components[0].Speedd", "Gadget has no field or property 'Speedd'")]
+    [InlineData("""{"objects": [{"name": "Spawner", "components": [{"type": "Gadget", "Spawn": "vehicles/kart"}]}]}""",
+        "content/scenes/s.json", "$.objects[0].components[0].Spawn", "there is no template 'vehicles/kart'")]
+    [InlineData("""{"objects": [{"name": "Spawner", "components": [{"type": "Gadget", "Spawn": "vehicles/broken"}]}]}""",
         "content/templates/vehicles/broken.json", "$.children[0].components[0].Speedd", "Gadget has no field or property 'Speedd'")]
     [InlineData("""{"objects": [{"template": "loop/a"}]}""",
         "content/templates/loop/b.json", "$.children[0].template", "template cycle: loop/a → loop/b → loop/a")]

@@ -57,4 +57,22 @@ public class DrawListTests
             Assert.True(a.Order < b.Order || (a.Order == b.Order && a.Sequence < b.Sequence), $"commands {a.Sequence} and {b.Sequence} are out of order");
         }
     }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("W", 1)]
+    [InlineData("S", 0)]
+    [InlineData("WWWSS", 3)]
+    [InlineData("WWWWWWW", 7)]
+    public void TheFirstScreenCommandComesAfterEveryWorldCommand(string spaces, int expected)
+    {
+        var list = new DrawList();
+        foreach (char space in spaces)
+        {
+            list.Add().Space = space == 'W' ? DrawSpace.World : DrawSpace.Screen;
+        }
+        list.Sort();
+
+        Assert.Equal(expected, list.FirstScreenCommand);
+    }
 }

@@ -49,6 +49,29 @@ public class UiSceneFileTests
         Assert.Single(music.SceneObject.Components, c => c is RectTransform);
     }
 
+    [Theory]
+    [InlineData("""{ "Target": { "ref": "#panel" }, "Method": "Og", "Argument": "3" }""", "Method",
+        "no component on 'Panel' has a public method Og with one parameter (did you mean 'Go'?)")]
+    [InlineData("""{ "Target": { "ref": "#panel" }, "Method": "Switchd" }""", "Method",
+        "no component on 'Panel' has a public method Switchd (did you mean 'Switched'?)")]
+    [InlineData("""{ "Target": { "ref": "#panel" }, "Method": "Go", "Argument": "three" }""", "Argument",
+        "cannot pass 'three' to UiSceneProbe.Go(Int32)")]
+    [InlineData("""{ "Target": { "ref": "#panel" }, "Method": "Go", "Component": "Popup" }""", "Component",
+        "'Panel' has no component Popup")]
+    [InlineData("""{ "Method": "Go", "Argument": "3" }""", "Target",
+        "the call of 'Go' has no target object")]
+    public void AButtonCallThatLeadsNowhereFailsTheLoadNamingFileAndPath(string call, string field, string problem)
+    {
+        string scene = Menu.Replace("""{ "Target": { "ref": "#panel" }, "Method": "Go", "Argument": "3" }""", call);
+        using var folder = new ContentFolder("menu").Scene("menu", scene);
+        var rt = folder.Runtime();
+
+        Assert.False(rt.Scenes.LoadSceneNow("menu"));
+
+        Assert.Contains($"content/scenes/menu.json: $.objects[0].children[0].components[2].OnClick.Calls[0].{field}: {problem}", rt.Scenes.LoadError);
+        Assert.Empty(rt.Scenes.ActiveScene.Roots);
+    }
+
     private static void Tap(Runtime rt, Vector2 at)
     {
         rt.Input.MousePosition = at;

@@ -230,6 +230,26 @@ public class LevelSelectTests
         Assert.Equal(term, levels.TitleTerm);
     }
 
+    [Theory]
+    [InlineData("mountains", 1)]
+    [InlineData("forest", 31)]
+    public void EachWorldMakesItsThirtyButtonsFromTheTemplateRowByRow(string scene, int first)
+    {
+        var (rig, levels) = Open(scene, 1);
+        using var _ = rig;
+
+        Assert.Equal(30, levels.Transform.ChildCount);
+        for (int i = 0; i < 30; i++)
+        {
+            var button = ButtonOf(levels, i).SceneObject;
+            Assert.Equal($"Level {first + i}", button.Name);
+            Assert.Equal(new Vector2(i % 6 * 300f, 310f - i / 6 * 185f), RectTransform.Of(button).AnchoredPosition);
+            var call = Assert.Single(button.GetComponent<Button>()!.OnClick.Calls);
+            Assert.Same(button, call.Target);
+            Assert.NotNull(button.GetComponent<LevelClick>());
+        }
+    }
+
     [Fact]
     public void TapOnALevelClicksAndFadesToItsScene()
     {

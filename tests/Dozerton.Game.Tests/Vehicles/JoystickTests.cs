@@ -195,6 +195,25 @@ public class JoystickTests
     }
 
     [Fact]
+    public void AMissingVehicleIsLoggedOncePerStickWhileItStaysMissingNotEveryFrame()
+    {
+        var rig = ControlsRig.Build();
+        var vehicle = rig.Vehicle;
+        int Lines() => rig.Runtime.Log.Entries.Count(e => e.Message == "M_Controller not found!");
+        Controller.M_Controller = null;
+        rig.Runtime.Log.ClearCapture();
+
+        rig.Runtime.RunFrames(30);
+        Assert.Equal(2, Lines());
+        Controller.M_Controller = vehicle;
+        rig.Runtime.RunFrames(2);
+        Controller.M_Controller = null;
+        rig.Runtime.RunFrames(30);
+
+        Assert.Equal(4, Lines());
+    }
+
+    [Fact]
     public void SticksThatAreNotReadyGiveNothing()
     {
         var rig = ControlsRig.Build();

@@ -41,9 +41,9 @@ internal static class ObjectiveSpawner
         }
         for (int i = 0; i < n; i++)
         {
-            if (points[i].Exists())
+            if (points[i] is { } p && p.Exists())
             {
-                session.Runtime.Destroy(points[i]!.SceneObject);
+                session.Runtime.Destroy(p.SceneObject);
             }
         }
         o.ObjectiveData = spawned;

@@ -6,7 +6,12 @@ using Dozerton.Game.Shell;
 
 namespace Dozerton.Game.Level;
 
-public sealed partial class InputManagerMorva
+/// <summary>
+/// The two end-of-level presentations of the controls panel: the win effects (bangs, the
+/// builder's cheer, the win popup, applause, the helmets one by one) and the lose effects (a
+/// shake, then the lose popup). They run as routines of the panel.
+/// </summary>
+internal sealed class LevelEndEffects
 {
     /// <summary>Real seconds after the win at which the win popup opens.</summary>
     public const float WinPopupDelay = 1.2f;
@@ -14,47 +19,59 @@ public sealed partial class InputManagerMorva
     /// <summary>Seconds between two helmets appearing.</summary>
     public const float HelmetInterval = 0.5f;
 
+    private readonly InputManagerMorva _panel;
+
+    public LevelEndEffects(InputManagerMorva panel)
+    {
+        _panel = panel;
+    }
+
+    private static MainObserver? Session => MainObserver.Observer.Exists() ? MainObserver.Observer : null;
+
     /// <summary>
     /// The win effects: two bangs (0 and 0.2 s), the popup opening at 1.2 s, applause at 1.4 s,
     /// then from 2.4 s one helmet every 0.5 s up to the helmets earned.
     /// </summary>
-    public IEnumerator<Wait> WinEffects()
+    public IEnumerator<Wait> Win()
     {
         var session = Session;
         var music = MusicController.Instance;
+        var builder = _panel.Builder;
+        var popup = _panel.WinPopup;
         if (session is not null && session.InfoPanelIsShown)
         {
             session.DisableInfoPanelNormal();
         }
-        SetShown(Builder, true);
-        WinPopup?.Open(WinPopupDelay);
-        var cheer = Child(Builder, 2);
+        SetShown(builder, true);
+        popup?.Open(WinPopupDelay);
+        var cheer = Child(builder, 2);
         SetShown(cheer, true);
         SetShown(Child(cheer, 0), true);
         music?.Petard();
         yield return Wait.Seconds(0.2f);
-        SetShown(Child(Builder, 1), true);
+        SetShown(Child(builder, 1), true);
         music?.Petard();
         yield return Wait.Seconds(0.8f);
-        SetShown(WinPopup.Exists() ? Child(WinPopup!.SceneObject, 1) : null, true);
-        SetShown(Child(Builder, 0), false);
-        SetShown(Child(Builder, 1), false);
+        SetShown(popup.Exists() ? Child(popup.SceneObject, 1) : null, true);
+        SetShown(Child(builder, 0), false);
+        SetShown(Child(builder, 1), false);
         yield return Wait.Seconds(0.4f);
         music?.ApplauseSound();
-        MusicController.PlayHaptic(Runtime, HapticKind.HeavyImpact);
-        SetShown(Child(Builder, 0), true);
+        MusicController.PlayHaptic(_panel.Runtime, HapticKind.HeavyImpact);
+        SetShown(Child(builder, 0), true);
         yield return Wait.Seconds(0.2f);
-        SetShown(Child(Builder, 1), true);
+        SetShown(Child(builder, 1), true);
         yield return Wait.Seconds(0.8f);
-        if (Helmets.Exists())
+        var helmets = _panel.Helmets;
+        if (helmets.Exists())
         {
-            SetShown(Child(Helmets!.Transform.Parent?.SceneObject, 0), false);
-            SetShown(Helmets, true);
+            SetShown(Child(helmets.Transform.Parent?.SceneObject, 0), false);
+            SetShown(helmets, true);
             int stars = session?.stars ?? 0;
             for (int i = 0; i < stars; i++)
             {
                 music?.HelmetSpawn();
-                SetShown(Child(Child(Helmets, i), 0), true);
+                SetShown(Child(Child(helmets, i), 0), true);
                 yield return Wait.Seconds(HelmetInterval);
             }
         }
@@ -62,19 +79,27 @@ public sealed partial class InputManagerMorva
     }
 
     /// <summary>The lose effects: a heavy haptic and a camera shake, then after <paramref name="delay"/> s the lose sound and the lose popup.</summary>
-    public IEnumerator<Wait> IELoseEffects(float delay)
+    public IEnumerator<Wait> Lose(float delay)
     {
-        MusicController.PlayHaptic(Runtime, HapticKind.HeavyImpact);
-        var rig = Session?.Rig ?? CameraRig.Of(Runtime);
+        MusicController.PlayHaptic(_panel.Runtime, HapticKind.HeavyImpact);
+        var rig = Session?.Rig ?? CameraRig.Of(_panel.Runtime);
         if (rig is not null && rig.ShakePresets.Count > 1)
         {
             rig.Shake(1);
         }
         yield return Wait.Seconds(delay);
         MusicController.Instance?.LoseSound();
-        LosePopup?.Open();
+        _panel.LosePopup?.Open();
     }
 
     private static SceneObject? Child(SceneObject? parent, int index) =>
-        parent.Exists() && parent!.Transform.ChildCount > index ? parent.Transform.GetChild(index).SceneObject : null;
+        parent.Exists() && parent.Transform.ChildCount > index ? parent.Transform.GetChild(index).SceneObject : null;
+
+    private static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj.Exists())
+        {
+            obj.SetActive(shown);
+        }
+    }
 }
