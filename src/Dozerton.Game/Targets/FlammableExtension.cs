@@ -68,12 +68,14 @@ public sealed class FlammableExtension : Behaviour
         rb = GetComponentInParent<PhysicsBody>();
     }
 
-    public override void OnContactBegin(Collision collision)
+    public override void OnContactBegin(Collision collision) => Knock(collision.RelativeVelocity.Length());
+
+    /// <summary>A contact that began at <paramref name="impactSpeed"/> m/s: damage only above <see cref="ColBorder"/>.</summary>
+    public void Knock(float impactSpeed)
     {
-        float s = collision.RelativeVelocity.Length();
-        if (s > ColBorder)
+        if (impactSpeed > ColBorder)
         {
-            DamageBy(s);
+            DamageBy(impactSpeed);
         }
     }
 
