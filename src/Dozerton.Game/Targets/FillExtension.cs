@@ -13,7 +13,8 @@ namespace Dozerton.Game.Targets;
 /// the flow on (rate multiplier 10, with its sound when sound is on) and off; every concrete
 /// particle that hits an object tagged "Fill" below full height raises that object's local y
 /// scale by <see cref="ImpactPerTick"/> (the last step may end a little above 1: it is not
-/// trimmed). It also turns the mixer's drum by cycling its sprite.
+/// trimmed). It also turns the mixer's drum by cycling its sprite. The flow stops by itself once
+/// the level is over.
 /// </summary>
 public sealed class FillExtension : Behaviour
 {
@@ -41,6 +42,9 @@ public sealed class FillExtension : Behaviour
     private Action? _flow;
     private AudioSource? _sound;
 
+    /// <summary>True while the concrete flows.</summary>
+    public bool IsFlowing => part.Exists() && part.RateMultiplier != 0f;
+
     public override void Awake()
     {
         part = GetComponent<ParticleSystem>();
@@ -57,6 +61,10 @@ public sealed class FillExtension : Behaviour
             Runtime.Log.Error("Setup vehicle controller in objective parameters!");
             Destroy(this);
             return;
+        }
+        if (IsFlowing && MainObserver.Observer is { IsLevelFinished: true })
+        {
+            ConcreteFlowState();
         }
         if (VehicleController == Controller.M_Controller && UtilButton._Util != _flow)
         {
@@ -86,9 +94,6 @@ public sealed class FillExtension : Behaviour
             _sound.Play();
         }
     }
-
-    /// <summary>True while the concrete flows.</summary>
-    public bool IsFlowing => part.Exists() && part.RateMultiplier != 0f;
 
     public override void OnParticleHit(SceneObject other)
     {

@@ -15,6 +15,11 @@ namespace Dozerton.Game.Targets;
 /// attaches a copy of this component to that fire, and every later hit runs the copy's
 /// <see cref="ExtinguishFire"/>: the fire shrinks by <see cref="ImpactPerTick"/> until its x
 /// scale is 0.3 or less, and the next hit puts it out; it is removed 0.2 s later.
+/// <para>
+/// Beyond the game's rules, for the player's sake: switching the jet on turns the camera to the
+/// truck's <see cref="Controller.SpecialCameraTarget"/> (a point ahead of the cannon), so the
+/// water's landing place is in view, and the jet stops by itself once the level is over.
+/// </para>
 /// </summary>
 public sealed class FireTruckExtension : Behaviour
 {
@@ -69,6 +74,10 @@ public sealed class FireTruckExtension : Behaviour
         {
             return;
         }
+        if (MainObserver.Observer is { IsLevelFinished: true })
+        {
+            StopWaterThrowerState();
+        }
         if (!VehicleController.Exists())
         {
             Runtime.Log.Error("Vehicle controller not found! On " + SceneObject.Name);
@@ -99,6 +108,7 @@ public sealed class FireTruckExtension : Behaviour
             _waterStream.Play();
         }
         part.RateMultiplier = JetMultiplier;
+        LookAtTheJet();
     }
 
     /// <summary>Switches the jet (or a fire's flames) off when it is on.</summary>
@@ -154,6 +164,14 @@ public sealed class FireTruckExtension : Behaviour
         }
         fire = other.AddComponent<FireTruckExtension>();
         fire.ImpactPerTick = ImpactPerTick;
+    }
+
+    private void LookAtTheJet()
+    {
+        if (VehicleController.Exists() && VehicleController.SpecialCameraTarget.Exists() && CameraRig.Of(Runtime) is { } rig)
+        {
+            rig.Follow(VehicleController.SpecialCameraTarget);
+        }
     }
 
     private void StopSound()

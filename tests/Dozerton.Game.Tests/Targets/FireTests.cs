@@ -170,7 +170,10 @@ public class FireTests
         Assert.True(cannon.IsDestroyed);
     }
 
-    /// <summary>In a level, the fire truck's jet puts out both listed fires and the Fire objective wins the level.</summary>
+    /// <summary>
+    /// In a level, the fire truck's jet puts out both listed fires and the Fire objective wins the
+    /// level. Switched on, the jet turns the camera to the truck's aim point; the win stops it.
+    /// </summary>
     [Fact]
     public void PuttingOutEveryFireMeetsTheFireObjective()
     {
@@ -181,6 +184,7 @@ public class FireTests
             var (truck, nozzle) = TargetRig.VehicleWithNozzle(r.Runtime, "Fire Truck");
             cannon = nozzle.AddComponent<FireTruckExtension>();
             cannon.ImpactPerTick = 0.05f;
+            truck.SpecialCameraTarget = r.Runtime.CreateObject("Aim", nozzle.Transform).Transform;
             fires.Add(TargetRig.Fire(r.Runtime, 6f));
             fires.Add(TargetRig.Fire(r.Runtime, 9f));
             s.Vehicles = new List<Controller> { truck };
@@ -192,11 +196,14 @@ public class FireTests
         rig.StartPlaying();
 
         UtilButton._Util!.Invoke();
+        Assert.Same(cannon.VehicleController!.SpecialCameraTarget, rig.Rig.Target.Transform);
         double firstOut = rig.RunUntil(() => !fires[0].Exists(), 10f);
         Assert.False(rig.Session.IsLevelWon);
         double won = rig.RunUntil(() => rig.Session.IsLevelWon, 10f);
 
         Assert.False(double.IsNaN(firstOut), "the near fire was not put out");
         Assert.False(double.IsNaN(won), "the far fire was not put out, or the level not won");
+        rig.Runtime.Frame(1f / 60f);
+        Assert.False(cannon.IsThrowing);
     }
 }

@@ -19,6 +19,8 @@ public class VehicleTemplateTests
         { "vehicles/forklift", 1.15f },
         { "vehicles/two_sided", 1.05f },
         { "vehicles/trailer_truck", 1.0f },
+        { "vehicles/firetruck", 1.1f },
+        { "vehicles/mixer", 1.05f },
     };
 
     [Theory]
