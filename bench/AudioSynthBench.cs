@@ -72,27 +72,10 @@ public sealed class AudioSynthBench : IBench
     {
         byte[] json = descriptionFile is null ? Encoding.UTF8.GetBytes(Track) : File.ReadAllBytes(descriptionFile);
         var log = new Dozerton.Engine.Core.Log();
-        var clip = SoundSynthesizer.FromJson(Path.GetFileNameWithoutExtension(output), json, descriptionFile ?? "bench track", log);
-        using var file = new BinaryWriter(File.Create(output));
-        int dataBytes = clip.Samples.Length * 2;
-        file.Write("RIFF"u8);
-        file.Write(36 + dataBytes);
-        file.Write("WAVEfmt "u8);
-        file.Write(16);
-        file.Write((short)1);
-        file.Write((short)1);
-        file.Write(clip.SampleRate);
-        file.Write(clip.SampleRate * 2);
-        file.Write((short)2);
-        file.Write((short)16);
-        file.Write("data"u8);
-        file.Write(dataBytes);
-        float peak = 0f;
-        foreach (float s in clip.Samples)
-        {
-            peak = Math.Max(peak, Math.Abs(s));
-            file.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
-        }
-        Console.WriteLine($"{output}: {clip.Length:0.000} s, peak {peak:0.000}");
+        string? content = Dozerton.Engine.Core.DataPaths.FindContentRoot();
+        var table = content is null ? null : ClipLoader.Mastering(content);
+        var clip = SoundSynthesizer.FromJson(Path.GetFileNameWithoutExtension(output), json, descriptionFile ?? "bench track", log, table);
+        WavFile.Write(output, clip);
+        Console.WriteLine($"{output}: {clip.Length:0.000} s, {clip.Channels} channel(s), peak {Dozerton.Engine.Audio.Mastering.LoudnessMeter.PeakDb(clip.Samples):0.0} dBFS");
     }
 }

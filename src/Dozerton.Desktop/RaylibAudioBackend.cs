@@ -11,7 +11,7 @@ namespace Dozerton.Desktop;
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly VoiceMixer _mixer = new(VoiceMixer.DefaultSampleRate);
+    private readonly VoiceMixer _mixer = new(VoiceMixer.DefaultSampleRate, limitOutput: true);
     private readonly RaylibMixerStream? _stream;
 
     public RaylibAudioBackend(bool mute)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dozerton.Engine.Audio.Mastering;
 using Dozerton.Engine.Content;
 using Dozerton.Engine.Core;
 
@@ -30,7 +31,7 @@ public static class ClipLoader
         {
             if (File.Exists(json))
             {
-                return SoundSynthesizer.FromJson(name, File.ReadAllBytes(json), json, log);
+                return SoundSynthesizer.FromJson(name, File.ReadAllBytes(json), json, log, Mastering(contentRoot));
             }
             if (File.Exists(wav))
             {
@@ -55,6 +56,10 @@ public static class ClipLoader
         log.Error($"{json}: audio clip '{name}' is missing (no .json description or .wav recording)");
         return null;
     }
+
+    /// <summary>The content's mastering table, or null when it has none (then a sound with "master" is an error).</summary>
+    public static MasteringTable? Mastering(string contentRoot) =>
+        File.Exists(Path.Combine(contentRoot, MasteringTable.RelativePath)) ? MasteringTable.Load(contentRoot) : null;
 
     private static bool IsSafeName(string name)
     {

@@ -270,8 +270,8 @@ public sealed class InputManagerMorva : Behaviour
         {
             ResetControls();
         }
-        SetShown(Controls, isOn);
-        SetShown(TopUI, isOn);
+        Controls.SetActiveIfExists(isOn);
+        TopUI.SetActiveIfExists(isOn);
     }
 
     /// <summary>Zeroes the six stick values of the vehicle under control.</summary>
@@ -299,12 +299,4 @@ public sealed class InputManagerMorva : Behaviour
     public void RightJoyStickGet(Vector2 v) => StickSetters.RightStick(v);
 
     private static void Click() => MusicController.Instance?.ClickSound();
-
-    private static void SetShown(SceneObject? obj, bool shown)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(shown);
-        }
-    }
 }
