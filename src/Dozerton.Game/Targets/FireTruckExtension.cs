@@ -16,9 +16,10 @@ namespace Dozerton.Game.Targets;
 /// <see cref="ExtinguishFire"/>: the fire shrinks by <see cref="ImpactPerTick"/> until its x
 /// scale is 0.3 or less, and the next hit puts it out; it is removed 0.2 s later.
 /// <para>
-/// Beyond the game's rules, for the player's sake: switching the jet on turns the camera to the
-/// truck's <see cref="Controller.SpecialCameraTarget"/> (a point ahead of the cannon), so the
-/// water's landing place is in view, and the jet stops by itself once the level is over.
+/// Beyond the game's rules, for the player's sake: while the jet runs and the truck stands still,
+/// the camera looks at the truck's <see cref="Controller.SpecialCameraTarget"/> (a point ahead of
+/// the cannon), so the water's landing place is in view (driving forward brings it back to the
+/// truck, as for any tool); and the jet stops by itself once the level is over.
 /// </para>
 /// </summary>
 public sealed class FireTruckExtension : Behaviour
@@ -84,9 +85,16 @@ public sealed class FireTruckExtension : Behaviour
             Destroy(this);
             return;
         }
-        if (VehicleController == Controller.M_Controller && UtilButton._Util != _thrower)
+        if (VehicleController == Controller.M_Controller)
         {
-            UtilButton._Util = _thrower;
+            if (UtilButton._Util != _thrower)
+            {
+                UtilButton._Util = _thrower;
+            }
+            if (IsThrowing && VehicleController.CurSpeed == 0f)
+            {
+                LookAtTheJet();
+            }
         }
     }
 
@@ -108,7 +116,6 @@ public sealed class FireTruckExtension : Behaviour
             _waterStream.Play();
         }
         part.RateMultiplier = JetMultiplier;
-        LookAtTheJet();
     }
 
     /// <summary>Switches the jet (or a fire's flames) off when it is on.</summary>
@@ -168,9 +175,10 @@ public sealed class FireTruckExtension : Behaviour
 
     private void LookAtTheJet()
     {
-        if (VehicleController.Exists() && VehicleController.SpecialCameraTarget.Exists() && CameraRig.Of(Runtime) is { } rig)
+        var aim = VehicleController!.SpecialCameraTarget;
+        if (aim.Exists() && MainObserver.Observer is not { IsHintActive: true } && CameraRig.Of(Runtime) is { } rig && rig.Target.Transform != aim)
         {
-            rig.Follow(VehicleController.SpecialCameraTarget);
+            rig.Follow(aim);
         }
     }
 

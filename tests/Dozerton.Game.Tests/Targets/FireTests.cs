@@ -172,7 +172,8 @@ public class FireTests
 
     /// <summary>
     /// In a level, the fire truck's jet puts out both listed fires and the Fire objective wins the
-    /// level. Switched on, the jet turns the camera to the truck's aim point; the win stops it.
+    /// level. While the jet runs with the truck standing, the camera looks at the truck's aim
+    /// point; the win stops the jet.
     /// </summary>
     [Fact]
     public void PuttingOutEveryFireMeetsTheFireObjective()
@@ -196,6 +197,7 @@ public class FireTests
         rig.StartPlaying();
 
         UtilButton._Util!.Invoke();
+        rig.Runtime.Frame(1f / 60f);
         Assert.Same(cannon.VehicleController!.SpecialCameraTarget, rig.Rig.Target.Transform);
         double firstOut = rig.RunUntil(() => !fires[0].Exists(), 10f);
         Assert.False(rig.Session.IsLevelWon);

@@ -199,6 +199,36 @@ public class FlammableTests
         Assert.False(cannon.IsThrowing);
     }
 
+    /// <summary>
+    /// The shipped barrel: set down from 0.3 m it stays whole with its bar hidden; dropped from
+    /// 1 m it falls faster than 3 m/s and loses health, showing the bar. Once it explodes, the
+    /// explosion leaves the barrel and stays after the barrel is removed.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, 1f, 1f, false)]
+    [InlineData(1f, 0.3f, 0.7f, true)]
+    public void TheBarrelTemplateShowsItsDamageAndOutlivesItsExplosion(float drop, float healthLow, float healthHigh, bool barShown)
+    {
+        var rt = TargetRig.Runtime();
+        TargetRig.Ground(rt);
+        var barrel = rt.Content.Instantiate("loads/barrel_flammable", new Vector3(0f, 0.55f + drop, 0f), Quaternion.Identity, null);
+        var flammable = barrel.GetComponentInChildren<FlammableExtension>()!;
+
+        rt.RunFor(2f);
+        Assert.InRange(flammable.Health, healthLow, healthHigh);
+        Assert.Equal(barShown, flammable.HitPoints!.ActiveInHierarchy);
+
+        var explosion = barrel.Transform.GetChild(FlammableExtension.ExplosionChild).SceneObject;
+        flammable.Knock(30f);
+        rt.RunFor(1.5f);
+
+        Assert.False(barrel.Exists());
+        Assert.True(explosion.Exists() && explosion.ActiveInHierarchy);
+        Assert.Equal(0, rt.Log.ErrorCount);
+        rt.RunFor(2f);
+        Assert.False(explosion.Exists());
+    }
+
     /// <summary>A level lost by an exploding barrel stays lost when its objective is met afterwards.</summary>
     [Fact]
     public void ALevelLostByABarrelCannotAlsoBeWon()
