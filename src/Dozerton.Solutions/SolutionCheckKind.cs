@@ -20,4 +20,8 @@ public enum SolutionCheckKind
     ObjectYAbove,
     ObjectYBelow,
     InfoShown,
+    Held,
+    LoadsAbove,
+    LoadsBelow,
+    Countdown,
 }

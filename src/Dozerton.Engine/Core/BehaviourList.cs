@@ -24,6 +24,9 @@ internal sealed class BehaviourList
         return Count++;
     }
 
+    /// <summary>True when <paramref name="slot"/> is none (−1) or holds <paramref name="b"/>: the invariant of a behaviour's recorded slot.</summary>
+    public bool Holds(int slot, Behaviour b) => slot < 0 || (slot < Count && ReferenceEquals(_items[slot], b));
+
     public void RemoveAt(int slot)
     {
         if (slot >= 0 && slot < Count && _items[slot] is not null)

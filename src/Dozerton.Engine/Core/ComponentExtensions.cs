@@ -17,4 +17,13 @@ public static class ComponentExtensions
 
     /// <summary>False for null or for a transform whose object was destroyed.</summary>
     public static bool Exists([NotNullWhen(true)] this Transform? transform) => transform is not null && !transform.SceneObject.IsDestroyed;
+
+    /// <summary>Shows or hides the object (<see cref="SceneObject.SetActive"/>) when it exists; nothing for null or destroyed.</summary>
+    public static void SetActiveIfExists(this SceneObject? obj, bool active)
+    {
+        if (obj.Exists())
+        {
+            obj.SetActive(active);
+        }
+    }
 }

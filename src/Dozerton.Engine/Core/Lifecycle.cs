@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 
 namespace Dozerton.Engine.Core;
@@ -46,6 +47,7 @@ internal sealed class Lifecycle
     /// <summary>Ends a build; the outermost end wakes every object made during it, in order.</summary>
     public void EndBuild()
     {
+        Debug.Assert(_buildDepth > 0, "EndBuild without a matching BeginBuild");
         if (--_buildDepth > 0)
         {
             return;
@@ -311,6 +313,7 @@ internal sealed class Lifecycle
 
     private void Enable(Behaviour b)
     {
+        Debug.Assert(b.UpdateSlot < 0 && b.FixedSlot < 0 && b.LateSlot < 0, "a behaviour enabled while it still holds moment slots");
         b.Live = true;
         var m = MomentsOf(b.GetType());
         if ((m & Moments.Update) != 0)
@@ -334,6 +337,8 @@ internal sealed class Lifecycle
 
     private void Disable(Behaviour b)
     {
+        Debug.Assert(_updates.Holds(b.UpdateSlot, b) && _fixeds.Holds(b.FixedSlot, b) && _lates.Holds(b.LateSlot, b),
+            "a behaviour's moment slot holds another behaviour");
         b.Live = false;
         _updates.RemoveAt(b.UpdateSlot);
         _fixeds.RemoveAt(b.FixedSlot);

@@ -6,9 +6,11 @@ namespace Dozerton.Engine.Geometry;
 /// Operations on simple polygons in the plane (x right, y up): a polygon is its points in order,
 /// the closing edge runs from the last point back to the first, and indices wrap. Area, centroid,
 /// winding and point tests here; triangulation, convex pieces, hulls, clipping and clean-up in the
-/// partial files. Every operation takes points as a span (an array, or a list through
-/// <c>CollectionsMarshal.AsSpan</c>) and writes results into a list the caller owns, so a caller
-/// that keeps its lists allocates nothing.
+/// partial files. The operations take points as a span (an array, or a list through
+/// <c>CollectionsMarshal.AsSpan</c>) and write results into a list the caller owns (the clean-ups
+/// change the list in place), so a caller that keeps its lists allocates nothing; only
+/// <see cref="Triangulate(ReadOnlySpan{Vector2})"/> and the convex split, made once per shape at
+/// load, allocate. Lines and points: <see cref="Lines"/>; boxes: <see cref="AxisBox"/>.
 /// </summary>
 public static partial class Polygon
 {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Dozerton.Engine.Core;
 using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -236,6 +237,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         {
             return;
         }
+        Debug.Assert(!_pendingJoints.Contains(joint), "an unregistered joint is waiting to be made");
         joint._registered = true;
         _joints.Add(joint);
         _pendingJoints.Add(joint);
@@ -269,6 +271,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         for (int i = 0; i < _pendingJoints.Count; i++)
         {
             var j = _pendingJoints[i];
+            Debug.Assert(_pendingJoints.IndexOf(j) == i, "a joint is waiting twice to be made");
             if (!j._registered || j._joint is not null || j.TryMake(this) || j._reportedNoBody)
             {
                 _pendingJoints.RemoveAt(i);

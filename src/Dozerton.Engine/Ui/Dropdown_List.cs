@@ -11,7 +11,7 @@ public sealed partial class Dropdown
     private SceneObject? _blocker;
 
     /// <summary>True while the list is open.</summary>
-    public bool IsExpanded => _blocker.Exists() && !_blocker!.IsDestroyPending;
+    public bool IsExpanded => _blocker.Exists() && !_blocker.IsDestroyPending;
 
     /// <summary>The option rows while the list is open (one button per option), for tests and tools.</summary>
     public IReadOnlyList<Button> ShownRows => _rows;

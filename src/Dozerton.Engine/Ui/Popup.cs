@@ -164,7 +164,7 @@ public sealed class Popup : Behaviour
         OnOpen.Invoke(this);
     }
 
-    private Transform WindowTransform => Window.Exists() ? Window!.Transform : Transform;
+    private Transform WindowTransform => Window.Exists() ? Window.Transform : Transform;
 
     private CanvasGroup Group() => GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 

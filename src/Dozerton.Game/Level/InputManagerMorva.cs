@@ -259,9 +259,16 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>The hint button accepts taps exactly when <paramref name="isOn"/>.</summary>
     public void ButtonHint(bool isOn) => _attention.HintTakesTaps(isOn);
 
-    /// <summary>Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and zeroes the stick values.</summary>
+    /// <summary>
+    /// Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and
+    /// zeroes the stick values. Once the level is over nothing shows them again.
+    /// </summary>
     public void ControlsVisibility(bool isOn)
     {
+        if (isOn && Session is { IsLevelFinished: true })
+        {
+            return;
+        }
         if (Session is { } s)
         {
             s.ArrowMustStop = !isOn;
@@ -270,8 +277,8 @@ public sealed class InputManagerMorva : Behaviour
         {
             ResetControls();
         }
-        SetShown(Controls, isOn);
-        SetShown(TopUI, isOn);
+        Controls.SetActiveIfExists(isOn);
+        TopUI.SetActiveIfExists(isOn);
     }
 
     /// <summary>Zeroes the six stick values of the vehicle under control.</summary>
@@ -299,12 +306,4 @@ public sealed class InputManagerMorva : Behaviour
     public void RightJoyStickGet(Vector2 v) => StickSetters.RightStick(v);
 
     private static void Click() => MusicController.Instance?.ClickSound();
-
-    private static void SetShown(SceneObject? obj, bool shown)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(shown);
-        }
-    }
 }

@@ -30,6 +30,6 @@ public sealed class DeferredClip : Behaviour
         {
             return null;
         }
-        return player!.GetComponent<DeferredClip>() is { } deferred ? deferred.Prepare() : player.GetComponent<AudioSource>();
+        return player.GetComponent<DeferredClip>() is { } deferred ? deferred.Prepare() : player.GetComponent<AudioSource>();
     }
 }

@@ -19,7 +19,7 @@ public static class OptionalManagers
         {
             return null;
         }
-        root!.GetComponentsInChildren(s_scratch, includeInactive: true);
+        root.GetComponentsInChildren(s_scratch, includeInactive: true);
         foreach (var b in s_scratch)
         {
             if (b.GetType().Name == typeName)

@@ -117,7 +117,7 @@ public partial class Controller : Behaviour
         rb = GetComponent<PhysicsBody>();
         if (rb is not null && CenterOfMass.Exists())
         {
-            rb.CenterOfMass = Transform.InverseTransformPoint(CenterOfMass!.Position2D);
+            rb.CenterOfMass = Transform.InverseTransformPoint(CenterOfMass.Position2D);
         }
         BindParts();
         SetupPivotsAndAngles();
@@ -128,7 +128,7 @@ public partial class Controller : Behaviour
         }
         if (isForkLift && forkPicker.Exists())
         {
-            forkPicker!.Enabled = true;
+            forkPicker.Enabled = true;
         }
     }
 

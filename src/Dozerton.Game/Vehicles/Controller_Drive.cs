@@ -56,7 +56,7 @@ public partial class Controller
         }
         if (isForkLift && forkPicker.Exists())
         {
-            forkPicker!.Enabled = false;
+            forkPicker.Enabled = false;
         }
         if (Rig is { } rig)
         {

@@ -39,7 +39,7 @@ public sealed class GarageSession : Behaviour
     {
         if (Controller.M_Controller.Exists())
         {
-            Controller.M_Controller!.M_Manage();
+            Controller.M_Controller.M_Manage();
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class GarageSession : Behaviour
     {
         if (holder.Exists())
         {
-            holder!.SetActive(shown);
+            holder.SetActive(shown);
         }
     }
 }

@@ -87,5 +87,5 @@ public sealed class Joystick : StickControl
         return 0f;
     }
 
-    private static bool Contains(Image? image, Vector2 p) => image.Exists() && image!.IsActiveAndEnabled && image.Rect.ContainsScreenPoint(p);
+    private static bool Contains(Image? image, Vector2 p) => image.Exists() && image.IsActiveAndEnabled && image.Rect.ContainsScreenPoint(p);
 }

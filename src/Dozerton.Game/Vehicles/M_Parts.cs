@@ -83,5 +83,5 @@ public sealed class M_Parts
         Unexpected();
     }
 
-    private void Unexpected() => (Log ?? (Part.Exists() ? Part!.Runtime.Log : null))?.Error("Unexpected joint!");
+    private void Unexpected() => (Log ?? (Part.Exists() ? Part.Runtime.Log : null))?.Error("Unexpected joint!");
 }

@@ -119,13 +119,13 @@ public abstract class StickControl : Behaviour
     {
         var rect = RectTransform.Of(SceneObject);
         _centre = Vector2.Transform(Vector2.Zero, rect.LocalToScreen);
-        ScreenScale = (canvas.Exists() ? canvas!.ScaleFactor : 1f) * 100f;
+        ScreenScale = (canvas.Exists() ? canvas.ScaleFactor : 1f) * 100f;
     }
 
     // The knob's anchored position puts its pivot on the knob point, in its parent's canvas units.
     private void PlaceKnob()
     {
-        if (!joystick.Exists() || joystick!.Transform.Parent is not { } parentTransform)
+        if (!joystick.Exists() || joystick.Transform.Parent is not { } parentTransform)
         {
             return;
         }

@@ -13,7 +13,7 @@ public sealed class SwitchVehicleKey : Behaviour
     {
         if (DesktopControls.NextVehiclePressed(Runtime.Input) && MainObserver.Observer.Exists())
         {
-            MainObserver.Observer!.SwitchVehicle();
+            MainObserver.Observer.SwitchVehicle();
         }
     }
 }

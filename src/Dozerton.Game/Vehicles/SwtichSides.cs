@@ -26,7 +26,7 @@ public sealed class SwtichSides : Behaviour
     {
         if (Click.Exists() && DesktopControls.SwitchSidesPressed(Runtime.Input))
         {
-            Click!.Tap();
+            Click.Tap();
         }
     }
 

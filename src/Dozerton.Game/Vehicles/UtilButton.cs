@@ -33,7 +33,7 @@ public sealed class UtilButton : Behaviour
     {
         if (Click.Exists() && DesktopControls.UtilPressed(Runtime.Input))
         {
-            Click!.Tap();
+            Click.Tap();
         }
     }
 

@@ -48,24 +48,12 @@ public class DeterminismTests
             rt.Steps(1);
         }
 
-        ulong hash = 14695981039346656037UL;
+        var hash = new PositionHash();
         foreach (var b in bodies)
         {
-            hash = Mix(hash, BitConverter.SingleToUInt32Bits(b.Position.X));
-            hash = Mix(hash, BitConverter.SingleToUInt32Bits(b.Position.Y));
-            hash = Mix(hash, BitConverter.SingleToUInt32Bits(b.Rotation));
+            hash.Add(b.Position, b.Rotation);
         }
         sample = $"truck at {truck.Chassis.Position}, load at {load.Position}";
-        return hash;
-    }
-
-    private static ulong Mix(ulong hash, uint value)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            hash ^= (value >> (8 * i)) & 0xff;
-            hash *= 1099511628211UL;
-        }
-        return hash;
+        return hash.Value;
     }
 }

@@ -29,13 +29,7 @@ internal static class ObjectiveParts
     public static Animator? FirstChildAnimator(Transform? t) =>
         t.Exists() && t.ChildCount > 0 ? t.GetChild(0).SceneObject.GetComponentInChildren<Animator>(includeInactive: true) : null;
 
-    public static void SetShown(Transform? t, bool shown)
-    {
-        if (t.Exists())
-        {
-            t.SceneObject.SetActive(shown);
-        }
-    }
+    public static void SetShown(Transform? t, bool shown) => t?.SceneObject.SetActiveIfExists(shown);
 
     /// <summary>Alpha to 1 when it is not exactly 1, else to 0.5; colour channels unchanged.</summary>
     public static void Toggle(SpriteRenderer? sprite)

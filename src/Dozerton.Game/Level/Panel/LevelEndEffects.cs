@@ -42,36 +42,36 @@ internal sealed class LevelEndEffects
         {
             session.DisableInfoPanelNormal();
         }
-        SetShown(builder, true);
+        builder.SetActiveIfExists(true);
         popup?.Open(WinPopupDelay);
         var cheer = Child(builder, 2);
-        SetShown(cheer, true);
-        SetShown(Child(cheer, 0), true);
+        cheer.SetActiveIfExists(true);
+        Child(cheer, 0).SetActiveIfExists(true);
         music?.Petard();
         yield return Wait.Seconds(0.2f);
-        SetShown(Child(builder, 1), true);
+        Child(builder, 1).SetActiveIfExists(true);
         music?.Petard();
         yield return Wait.Seconds(0.8f);
-        SetShown(popup.Exists() ? Child(popup.SceneObject, 1) : null, true);
-        SetShown(Child(builder, 0), false);
-        SetShown(Child(builder, 1), false);
+        (popup.Exists() ? Child(popup.SceneObject, 1) : null).SetActiveIfExists(true);
+        Child(builder, 0).SetActiveIfExists(false);
+        Child(builder, 1).SetActiveIfExists(false);
         yield return Wait.Seconds(0.4f);
         music?.ApplauseSound();
         MusicController.PlayHaptic(_panel.Runtime, HapticKind.HeavyImpact);
-        SetShown(Child(builder, 0), true);
+        Child(builder, 0).SetActiveIfExists(true);
         yield return Wait.Seconds(0.2f);
-        SetShown(Child(builder, 1), true);
+        Child(builder, 1).SetActiveIfExists(true);
         yield return Wait.Seconds(0.8f);
         var helmets = _panel.Helmets;
         if (helmets.Exists())
         {
-            SetShown(Child(helmets.Transform.Parent?.SceneObject, 0), false);
-            SetShown(helmets, true);
+            Child(helmets.Transform.Parent?.SceneObject, 0).SetActiveIfExists(false);
+            helmets.SetActiveIfExists(true);
             int stars = session?.stars ?? 0;
             for (int i = 0; i < stars; i++)
             {
                 music?.HelmetSpawn();
-                SetShown(Child(Child(helmets, i), 0), true);
+                Child(Child(helmets, i), 0).SetActiveIfExists(true);
                 yield return Wait.Seconds(HelmetInterval);
             }
         }
@@ -94,12 +94,4 @@ internal sealed class LevelEndEffects
 
     private static SceneObject? Child(SceneObject? parent, int index) =>
         parent.Exists() && parent.Transform.ChildCount > index ? parent.Transform.GetChild(index).SceneObject : null;
-
-    private static void SetShown(SceneObject? obj, bool shown)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(shown);
-        }
-    }
 }

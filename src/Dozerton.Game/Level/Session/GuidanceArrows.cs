@@ -63,8 +63,8 @@ internal sealed class GuidanceArrows
         Stopped = true;
         _session.StopRoutine(Blinks[RightSlot]);
         _session.StopRoutine(Blinks[LeftSlot]);
-        SetShown(Left, false);
-        SetShown(Right, false);
+        Left.SetActiveIfExists(false);
+        Right.SetActiveIfExists(false);
     }
 
     /// <summary>Starts the blink of both arrows.</summary>
@@ -153,8 +153,8 @@ internal sealed class GuidanceArrows
             return;
         }
         Reset();
-        SetShown(arrow, true);
-        SetShown(other, false);
+        arrow.SetActiveIfExists(true);
+        other.SetActiveIfExists(false);
         if (arrow.Exists())
         {
             Blinks[slot] = _session.StartRoutine(Blink(arrow));
@@ -165,13 +165,5 @@ internal sealed class GuidanceArrows
     {
         var p = t.LocalPosition;
         t.LocalPosition = new Vector3(p.X, y, p.Z);
-    }
-
-    private static void SetShown(SceneObject? obj, bool shown)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(shown);
-        }
     }
 }

@@ -49,7 +49,7 @@ internal sealed class IntroTour
             rig.TweenLetterbox(0.13f, 0.5f);
         }
         _session.Info.ControlsVisibility(false);
-        SetShown(SkipButton, true);
+        SkipButton.SetActiveIfExists(true);
         yield return Wait.Seconds(2f);
         if (rig is not null)
         {
@@ -68,7 +68,7 @@ internal sealed class IntroTour
             yield return Wait.Seconds(HoldTime);
         }
         _session.Roster.CameraOnCurrent();
-        SetShown(SkipButton, false);
+        SkipButton.SetActiveIfExists(false);
         if (rig is not null && rig.Letterbox)
         {
             rig.TweenLetterbox(0f, 0.5f);
@@ -80,7 +80,7 @@ internal sealed class IntroTour
     /// <summary>Ends the tour at once: camera on the vehicle under control, bars away, the first objective's text.</summary>
     public void Skip()
     {
-        SetShown(SkipButton, false);
+        SkipButton.SetActiveIfExists(false);
         // A tour that has ended (or never started) has shown its panel already.
         if (!Tour.IsValid || !_session.IsRunning(Tour))
         {
@@ -166,13 +166,5 @@ internal sealed class IntroTour
     {
         rig.HorizontalFollowSmoothness = value;
         rig.VerticalFollowSmoothness = value;
-    }
-
-    private static void SetShown(SceneObject? obj, bool shown)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(shown);
-        }
     }
 }

@@ -139,23 +139,23 @@ internal sealed class VehicleRoster
         {
             return;
         }
-        Show(panel.SwitchVehicleHolder, Vehicles.Count != 1);
-        Show(panel.AdditionalParamHolder, v.HasAdditionalDependance());
-        Show(panel.SwitchSidesHolder, v.Sides.Count > 0);
-        Show(panel.RightJoyStick, v.Parts.Count > 0);
-        Show(panel.DirectionalBase, v.Wheels.Count > 0);
+        panel.SwitchVehicleHolder.SetActiveIfExists(Vehicles.Count != 1);
+        panel.AdditionalParamHolder.SetActiveIfExists(v.HasAdditionalDependance());
+        panel.SwitchSidesHolder.SetActiveIfExists(v.Sides.Count > 0);
+        panel.RightJoyStick.SetActiveIfExists(v.Parts.Count > 0);
+        panel.DirectionalBase.SetActiveIfExists(v.Wheels.Count > 0);
         if (v.IsHelicopter)
         {
-            Show(panel.DirectionalBase, false);
-            Show(panel.DirectionalHeli, true);
-            Show(panel.AdditionalParamHolder, false);
+            panel.DirectionalBase.SetActiveIfExists(false);
+            panel.DirectionalHeli.SetActiveIfExists(true);
+            panel.AdditionalParamHolder.SetActiveIfExists(false);
         }
         else
         {
-            Show(panel.DirectionalHeli, false);
+            panel.DirectionalHeli.SetActiveIfExists(false);
         }
         ShowUtilButton(panel.UtilButtonHolder, v);
-        Show(panel.RightJoyStick, v.UseRightDirectional());
+        panel.RightJoyStick.SetActiveIfExists(v.UseRightDirectional());
     }
 
     /// <summary>The camera follows the vehicle under control, 1 unit above it.</summary>
@@ -235,14 +235,6 @@ internal sealed class VehicleRoster
         if (button.ChildCount > 0 && button.GetChild(0).SceneObject.GetComponent<Image>() is { } icon)
         {
             icon.Sprite = v.UtilButtonIcon;
-        }
-    }
-
-    private static void Show(SceneObject? obj, bool shown)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(shown);
         }
     }
 }
