@@ -25,4 +25,6 @@ public enum SolutionCheckKind
     LoadsBelow,
     Countdown,
     ObjectGone,
+    ObjectScaleYAbove,
+    ObjectScaleYBelow,
 }
