@@ -1,3 +1,4 @@
+using Dozerton.Game.Targets;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Solutions;
@@ -24,6 +25,9 @@ public interface ISolutionLevel
 
     /// <summary>The level's vehicle at this index, or null.</summary>
     Controller? VehicleAt(int index);
+
+    /// <summary>The load container whose object is at this slash path, or with none the current objective's; null when there is none.</summary>
+    Container? ContainerAt(string? path);
 
     /// <summary>Whether the control that writes this stick value is on screen now (a player cannot push a hidden one).</summary>
     bool CanUse(SolutionStick stick);

@@ -1,6 +1,7 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Level;
+using Dozerton.Game.Targets;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Solutions;
@@ -28,6 +29,20 @@ public sealed class LevelSessionLevel : ISolutionLevel
     public int VehicleCount => Session?.Vehicles.Count ?? 0;
 
     public Controller? VehicleAt(int index) => Session is { } s && index < s.Vehicles.Count ? s.Vehicles[index] : null;
+
+    public Container? ContainerAt(string? path)
+    {
+        if (Session is not { } session)
+        {
+            return null;
+        }
+        if (path is null)
+        {
+            return session.ActiveObjective?.LoadTo as Container;
+        }
+        var obj = session.Runtime.Scenes.ActiveScene.Find(path);
+        return obj.Exists() ? obj.GetComponent<Container>() : null;
+    }
 
     /// <summary>
     /// The right stick's joystick also reads the drive and additional buttons, so those work only

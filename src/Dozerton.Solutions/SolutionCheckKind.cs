@@ -20,4 +20,11 @@ public enum SolutionCheckKind
     ObjectYAbove,
     ObjectYBelow,
     InfoShown,
+    Held,
+    LoadsAbove,
+    LoadsBelow,
+    Countdown,
+    ObjectGone,
+    ObjectScaleYAbove,
+    ObjectScaleYBelow,
 }

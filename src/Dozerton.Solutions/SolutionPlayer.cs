@@ -20,6 +20,7 @@ public sealed partial class SolutionPlayer : RuntimeSystem
     private readonly Runtime _runtime;
     private readonly float[] _held = new float[SolutionScript.StickCount];
     private readonly List<string> _trace = new();
+    private readonly List<Dozerton.Game.Vehicles.ClawPicker> _pickers = new();
     private SolutionScript? _script;
     private ISolutionLevel? _level;
     private int _index;

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Physics;
+using Dozerton.Game.Targets;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Solutions;
@@ -40,9 +41,10 @@ public sealed partial class SolutionPlayer
                 text.Append(", ");
             }
             text.Append(QuantityName(kind)).Append(' ');
-            text.Append(TryRead(kind, condition, level, out float v, out string? problem)
-                ? v.ToString("0.###", CultureInfo.InvariantCulture)
-                : problem);
+            bool read = TryRead(kind, condition, level, out float v, out string? problem);
+            text.Append(!read ? problem
+                : kind == SolutionCheckKind.Countdown ? ((ContainerCountdown)(int)v).ToString().ToLowerInvariant()
+                : v.ToString("0.###", CultureInfo.InvariantCulture));
         }
         return text.ToString();
     }
@@ -51,17 +53,18 @@ public sealed partial class SolutionPlayer
     private static bool Passes(SolutionCheckKind kind, float value, float threshold) => kind switch
     {
         SolutionCheckKind.ObjectiveAtLeast => value >= threshold,
-        SolutionCheckKind.InfoShown => value == threshold,
+        SolutionCheckKind.InfoShown or SolutionCheckKind.Held or SolutionCheckKind.Countdown or SolutionCheckKind.ObjectGone => value == threshold,
         SolutionCheckKind.ExecutorXAbove or SolutionCheckKind.ExecutorYAbove or SolutionCheckKind.SpeedAbove
             or SolutionCheckKind.AngleAbove or SolutionCheckKind.TranslationAbove or SolutionCheckKind.ClockAbove
-            or SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectYAbove => value > threshold,
+            or SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.LoadsAbove
+            or SolutionCheckKind.ObjectScaleYAbove => value > threshold,
         _ => value < threshold,
     };
 
     private static string QuantityName(SolutionCheckKind kind)
     {
         string key = SolutionReader.KeyOf(kind);
-        return kind == SolutionCheckKind.InfoShown ? key : key[..key.LastIndexOf('_')];
+        return SolutionReader.IsYesNo(kind) || kind == SolutionCheckKind.Countdown ? key : key[..key.LastIndexOf('_')];
     }
 
     private bool TryRead(SolutionCheckKind kind, SolutionCondition condition, ISolutionLevel level, out float value, out string? problem)
@@ -79,8 +82,15 @@ public sealed partial class SolutionPlayer
             case SolutionCheckKind.InfoShown:
                 value = level.IsInfoShown ? 1f : 0f;
                 return true;
-            case SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.ObjectYBelow:
+            case SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.ObjectYBelow
+                or SolutionCheckKind.ObjectScaleYAbove or SolutionCheckKind.ObjectScaleYBelow:
                 return TryReadObject(kind, condition.ObjectPath!, out value, out problem);
+            case SolutionCheckKind.ObjectGone:
+                // A fire put out, a barrel blown up: gone once removed from the scene.
+                value = _runtime.Scenes.ActiveScene.Find(condition.ObjectPath!).Exists() ? 0f : 1f;
+                return true;
+            case SolutionCheckKind.LoadsAbove or SolutionCheckKind.LoadsBelow or SolutionCheckKind.Countdown:
+                return TryReadContainer(kind, condition.ContainerPath, level, out value, out problem);
         }
         if (!TryVehicle(condition, level, out var vehicle, out problem))
         {
@@ -96,6 +106,9 @@ public sealed partial class SolutionPlayer
                 return true;
             case SolutionCheckKind.SpeedAbove or SolutionCheckKind.SpeedBelow:
                 value = (vehicle.rb ?? vehicle.GetComponent<PhysicsBody>())?.Velocity.Length() ?? 0f;
+                return true;
+            case SolutionCheckKind.Held:
+                value = Holds(vehicle) ? 1f : 0f;
                 return true;
             default:
                 return TryReadPart(kind, vehicle, condition.Part!.Value, out value, out problem);
@@ -144,6 +157,34 @@ public sealed partial class SolutionPlayer
         return false;
     }
 
+    /// <summary>Whether a claw or magnet anywhere on the vehicle (a two-sided vehicle's claw hangs from the whole machine) holds a load.</summary>
+    private bool Holds(Controller vehicle)
+    {
+        vehicle.Transform.Root.SceneObject.GetComponentsInChildren(_pickers);
+        for (int i = 0; i < _pickers.Count; i++)
+        {
+            if (_pickers[i].PickedObject.Exists())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool TryReadContainer(SolutionCheckKind kind, string? path, ISolutionLevel level, out float value, out string? problem)
+    {
+        value = 0f;
+        problem = null;
+        var container = level.ContainerAt(path);
+        if (container is null)
+        {
+            problem = path is null ? "the current objective has no load container" : $"there is no load container at '{path}'";
+            return false;
+        }
+        value = kind == SolutionCheckKind.Countdown ? (int)container.RunningCountdown : container.LoadedNumber;
+        return true;
+    }
+
     private bool TryReadObject(SolutionCheckKind kind, string path, out float value, out string? problem)
     {
         value = 0f;
@@ -155,7 +196,12 @@ public sealed partial class SolutionPlayer
             return false;
         }
         var p = obj!.Transform.Position2D;
-        value = kind is SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow ? p.X : p.Y;
+        value = kind switch
+        {
+            SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow => p.X,
+            SolutionCheckKind.ObjectScaleYAbove or SolutionCheckKind.ObjectScaleYBelow => obj.Transform.LocalScale.Y,
+            _ => p.Y,
+        };
         return true;
     }
 }

@@ -24,9 +24,19 @@ public static partial class SolutionReader
         ("object_y_gt", SolutionCheckKind.ObjectYAbove),
         ("object_y_lt", SolutionCheckKind.ObjectYBelow),
         ("info_shown", SolutionCheckKind.InfoShown),
+        ("held", SolutionCheckKind.Held),
+        ("loads_gt", SolutionCheckKind.LoadsAbove),
+        ("loads_lt", SolutionCheckKind.LoadsBelow),
+        ("countdown", SolutionCheckKind.Countdown),
+        ("object_gone", SolutionCheckKind.ObjectGone),
+        ("object_scale_y_gt", SolutionCheckKind.ObjectScaleYAbove),
+        ("object_scale_y_lt", SolutionCheckKind.ObjectScaleYBelow),
     ];
 
-    private static readonly string[] s_selectorKeys = ["vehicle", "part", "object"];
+    private static readonly string[] s_selectorKeys = ["vehicle", "part", "object", "container"];
+
+    /// <summary>The countdown states a script names, in the order of <see cref="Game.Targets.ContainerCountdown"/>.</summary>
+    private static readonly string[] s_countdowns = ["none", "success", "failure"];
 
     /// <summary>The script key of a check ("executor_x_gt").</summary>
     public static string KeyOf(SolutionCheckKind kind)
@@ -79,10 +89,23 @@ public static partial class SolutionReader
                     ? s
                     : throw new ContentException(file, at, "\"object\" is the slash path of a scene object, such as \"Bridge/Plank 4\"");
                 return;
+            case "container":
+                condition.ContainerPath = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 } c
+                    ? c
+                    : throw new ContentException(file, at, "\"container\" is the slash path of a load container's object, such as \"Truck/Bed\"");
+                return;
         }
         foreach (var (key, kind) in s_checks)
         {
-            if (key == p.Name && kind == SolutionCheckKind.InfoShown)
+            if (key == p.Name && kind == SolutionCheckKind.Countdown)
+            {
+                int state = p.Value.ValueKind == JsonValueKind.String ? Array.IndexOf(s_countdowns, p.Value.GetString()) : -1;
+                condition.Checks.Add(new SolutionCheck(kind, state >= 0
+                    ? state
+                    : throw new ContentException(file, at, $"{p.Value.GetRawText()} is not a countdown state ({string.Join(", ", s_countdowns)})")));
+                return;
+            }
+            if (key == p.Name && IsYesNo(kind))
             {
                 condition.Checks.Add(new SolutionCheck(kind, p.Value.ValueKind switch
                 {
@@ -98,6 +121,10 @@ public static partial class SolutionReader
                 if (kind == SolutionCheckKind.ObjectiveAtLeast && (v < 0f || v != MathF.Floor(v)))
                 {
                     throw new ContentException(file, at, $"{p.Value.GetRawText()} is not an objective index (a whole number from 0)");
+                }
+                if (kind is SolutionCheckKind.LoadsAbove or SolutionCheckKind.LoadsBelow && (v < 0f || v != MathF.Floor(v)))
+                {
+                    throw new ContentException(file, at, $"{p.Value.GetRawText()} is not a number of loads (a whole number from 0)");
                 }
                 condition.Checks.Add(new SolutionCheck(kind, v));
                 return;
@@ -122,11 +149,13 @@ public static partial class SolutionReader
         bool partChecks = false;
         bool objectChecks = false;
         bool vehicleChecks = false;
+        bool containerChecks = false;
         foreach (var c in condition.Checks)
         {
             partChecks |= c.Kind is >= SolutionCheckKind.AngleAbove and <= SolutionCheckKind.TranslationBelow;
-            objectChecks |= c.Kind is >= SolutionCheckKind.ObjectXAbove and <= SolutionCheckKind.ObjectYBelow;
-            vehicleChecks |= c.Kind is <= SolutionCheckKind.TranslationBelow;
+            objectChecks |= IsObjectCheck(c.Kind);
+            vehicleChecks |= c.Kind is <= SolutionCheckKind.TranslationBelow or SolutionCheckKind.Held;
+            containerChecks |= c.Kind is >= SolutionCheckKind.LoadsAbove and <= SolutionCheckKind.Countdown;
         }
         if (partChecks && condition.Part is null)
         {
@@ -146,9 +175,21 @@ public static partial class SolutionReader
         }
         if (!vehicleChecks && condition.Vehicle is not null)
         {
-            throw new ContentException(file, path + ".vehicle", "no executor, speed or part check reads this vehicle");
+            throw new ContentException(file, path + ".vehicle", "no executor, speed or part check, nor \"held\", reads this vehicle");
+        }
+        if (!containerChecks && condition.ContainerPath is not null)
+        {
+            throw new ContentException(file, path + ".container", "no loads or countdown check reads this container");
         }
     }
+
+    /// <summary>Checks that take true or false rather than a number.</summary>
+    internal static bool IsYesNo(SolutionCheckKind kind) => kind is SolutionCheckKind.InfoShown or SolutionCheckKind.Held or SolutionCheckKind.ObjectGone;
+
+    /// <summary>Checks that read the scene object named by "object".</summary>
+    internal static bool IsObjectCheck(SolutionCheckKind kind) =>
+        kind is (>= SolutionCheckKind.ObjectXAbove and <= SolutionCheckKind.ObjectYBelow)
+            or SolutionCheckKind.ObjectGone or SolutionCheckKind.ObjectScaleYAbove or SolutionCheckKind.ObjectScaleYBelow;
 
     private static int Index(string file, string at, JsonElement value)
     {

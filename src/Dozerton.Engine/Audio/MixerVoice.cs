@@ -15,8 +15,12 @@ internal sealed class MixerVoice
     private double _targetRate;
     private int _rampLeft;
     private bool _loop;
+    private bool _fading;
 
     public bool Active { get; private set; }
+
+    /// <summary>Stopped and fading out: no longer found by its id, gone when the fade ends.</summary>
+    public bool Fading => _fading;
 
     public int Id { get; private set; }
 
@@ -34,6 +38,7 @@ internal sealed class MixerVoice
         _gain = _targetGain = volume;
         _rate = _targetRate = rate;
         _rampLeft = 0;
+        _fading = false;
         Active = true;
     }
 
@@ -46,9 +51,22 @@ internal sealed class MixerVoice
         _rampLeft = frames;
     }
 
+    /// <summary>Lets go of the voice: its id is dropped at once and its sound fades to silence over <paramref name="frames"/>, then it ends.</summary>
+    public void FadeOut(int frames)
+    {
+        Id = 0;
+        _fading = true;
+        _targetGain = 0f;
+        _targetRate = _rate;
+        _gainStep = -_gain / frames;
+        _rateStep = 0;
+        _rampLeft = frames;
+    }
+
     public void End()
     {
         Active = false;
+        _fading = false;
         Clip = null!;
     }
 
@@ -73,6 +91,11 @@ internal sealed class MixerVoice
             stereo[o] += left * _gain;
             stereo[o + 1] += right * _gain;
             StepRamp();
+            if (_fading && _rampLeft == 0)
+            {
+                End();
+                return;
+            }
             pos += _rate;
             if (pos >= frames)
             {

@@ -1,3 +1,5 @@
+using Dozerton.Engine.Audio.Mastering;
+
 namespace Dozerton.Engine.Audio;
 
 /// <summary>
@@ -8,6 +10,10 @@ namespace Dozerton.Engine.Audio;
 /// <see cref="RampSeconds"/> instead of jumping, so they never click. Clips at another rate or
 /// pitch are read with linear interpolation; at the output rate and pitch 1 the clip's own
 /// samples come out unchanged. Mono clips play on both sides.
+/// A stopped voice fades out over <see cref="FadeSeconds"/> rather than being cut mid-wave, so
+/// a stop, or a restart (the old sound fading under the new one), never clicks. With
+/// <c>limitOutput</c> the sum passes a look-ahead limiter at <see cref="OutputCeilingDb"/>, so
+/// however many loud sounds meet, the output never clips.
 /// Thread-safe: the game starts, changes and stops voices on its thread while the device's
 /// thread calls <see cref="Render"/>. Rendering allocates nothing.
 /// </summary>
@@ -19,14 +25,23 @@ public sealed class VoiceMixer : IAudioBackend
     /// <summary>Time over which a volume or pitch change glides to its new value, in seconds.</summary>
     public const float RampSeconds = 0.01f;
 
+    /// <summary>Time over which a stopped voice fades to silence, in seconds.</summary>
+    public const float FadeSeconds = 0.005f;
+
+    /// <summary>Highest level the output limiter lets out, in dBFS.</summary>
+    public const double OutputCeilingDb = -1.0;
+
     private readonly object _gate = new();
     private readonly MixerVoice[] _voices;
     private readonly int _rampFrames;
+    private readonly int _fadeFrames;
+    private readonly PeakLimiter? _limiter;
     private int _nextId = 1;
 
     /// <param name="sampleRate">Output frames per second.</param>
-    /// <param name="maxVoices">Voices that can sound at once; a start beyond that is dropped.</param>
-    public VoiceMixer(int sampleRate = DefaultSampleRate, int maxVoices = 64)
+    /// <param name="maxVoices">Voices that can sound at once; a start beyond that takes the place of a fading voice, else it is dropped.</param>
+    /// <param name="limitOutput">Pass the output through the limiter (the sound device's mix; off for measuring the raw sum).</param>
+    public VoiceMixer(int sampleRate = DefaultSampleRate, int maxVoices = 64, bool limitOutput = false)
     {
         if (sampleRate <= 0 || maxVoices <= 0)
         {
@@ -34,6 +49,8 @@ public sealed class VoiceMixer : IAudioBackend
         }
         SampleRate = sampleRate;
         _rampFrames = Math.Max(1, (int)(sampleRate * RampSeconds));
+        _fadeFrames = Math.Max(1, (int)(sampleRate * FadeSeconds));
+        _limiter = limitOutput ? new PeakLimiter(2, sampleRate, OutputCeilingDb, lookaheadSeconds: 0.003, releaseSeconds: 0.12) : null;
         _voices = new MixerVoice[maxVoices];
         for (int i = 0; i < maxVoices; i++)
         {
@@ -47,7 +64,10 @@ public sealed class VoiceMixer : IAudioBackend
     /// <summary>A mixer can always mix; whether anyone hears it is its output's business.</summary>
     public bool Available => true;
 
-    /// <summary>Voices sounding now.</summary>
+    /// <summary>Frames by which the output trails the voices (the limiter's look-ahead; 0 without it).</summary>
+    public int Latency => _limiter?.Latency ?? 0;
+
+    /// <summary>Voices sounding now (fading ones included).</summary>
     public int ActiveVoices
     {
         get
@@ -100,12 +120,12 @@ public sealed class VoiceMixer : IAudioBackend
         }
     }
 
-    /// <summary>Silences a voice at once; an id that ended already is ignored.</summary>
+    /// <summary>Fades a voice out over <see cref="FadeSeconds"/>; its id is gone at once. An id that ended already is ignored.</summary>
     public void Stop(int voice)
     {
         lock (_gate)
         {
-            Find(voice)?.End();
+            Find(voice)?.FadeOut(_fadeFrames);
         }
     }
 
@@ -139,6 +159,7 @@ public sealed class VoiceMixer : IAudioBackend
                     v.MixInto(stereo);
                 }
             }
+            _limiter?.Process(stereo);
         }
     }
 
@@ -146,14 +167,16 @@ public sealed class VoiceMixer : IAudioBackend
 
     private MixerVoice? FreeVoice()
     {
+        MixerVoice? fading = null;
         foreach (var v in _voices)
         {
             if (!v.Active)
             {
                 return v;
             }
+            fading ??= v.Fading ? v : null;
         }
-        return null;
+        return fading;
     }
 
     private MixerVoice? Find(int id)

@@ -106,6 +106,28 @@ public sealed partial class ContentLibrary
         return sprite;
     }
 
+    /// <summary>
+    /// Whether synthesised clips start being made on a worker as soon as they are loaded (the
+    /// runtime turns it on when its audio is heard); otherwise a clip is made only when its
+    /// samples are first read, and never in a muted or headless run that only keeps its clock.
+    /// </summary>
+    public bool MakeClipsAhead { get; set; }
+
+    /// <summary>Where synthesised clips are kept between runs (the runtime sets it for a heard run with a data folder); null makes every clip.</summary>
+    public ClipCache? SoundCache { get; set; }
+
+    /// <summary>Adds every sprite handed out so far to the list (a renderer makes their pictures ahead of their first draw).</summary>
+    public void CopyLoadedSprites(List<Sprite> into)
+    {
+        foreach (var sprite in _sprites.Values)
+        {
+            if (sprite is not null)
+            {
+                into.Add(sprite);
+            }
+        }
+    }
+
     /// <summary>An audio clip by asset name, or null (logged once).</summary>
     public AudioClip? GetClip(string name)
     {
@@ -115,10 +137,14 @@ public sealed partial class ContentLibrary
         }
         var clip = LoadClip(name);
         _clips[name] = clip;
+        if (MakeClipsAhead)
+        {
+            clip?.MakeInBackground();
+        }
         return clip;
     }
 
-    private AudioClip? LoadClip(string name) => ClipLoader.Load(Root, name, _log);
+    private AudioClip? LoadClip(string name) => ClipLoader.Load(Root, name, _log, SoundCache);
 
     /// <summary>Size in world units of an SVG: its width and height (or view box) at 100 px per unit.</summary>
     internal static Vector2 ReadSvgSize(string path)

@@ -46,10 +46,13 @@ public sealed partial class Runtime : IDisposable
         Settings = new SettingsStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, SettingsFileName), Log);
         Content = new ContentLibrary(Options.ContentRoot, Log, Options.ComponentAssemblies);
         Localization = new Localization.Localization(Content.PathOf("lang"), Settings, Log);
-        Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend());
-        if (Options.AudioBackend is { Available: false })
+        // A back end given by the host is asked about its device at the first frame, so it can
+        // open the device on a worker meanwhile; the headless default has none, by design.
+        Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend(), checkDevice: Options.AudioBackend is not null);
+        Content.MakeClipsAhead = Audio.Backend.Heard;
+        if (Audio.Backend.Heard && Options.DataFolder is not null)
         {
-            Audio.WarnNoDevice();
+            Content.SoundCache = new ClipCache(Path.Combine(Options.DataFolder, "cache", "sounds"), Log);
         }
         Render = new RenderSystem(this, Options.Renderer ?? new HeadlessRenderer());
         Scenes = new SceneManager(this);

@@ -267,9 +267,16 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>The hint button accepts taps exactly when <paramref name="isOn"/>.</summary>
     public void ButtonHint(bool isOn) => _attention.HintTakesTaps(isOn);
 
-    /// <summary>Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and zeroes the stick values.</summary>
+    /// <summary>
+    /// Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and
+    /// zeroes the stick values. Once the level is over nothing shows them again.
+    /// </summary>
     public void ControlsVisibility(bool isOn)
     {
+        if (isOn && Session is { IsLevelFinished: true })
+        {
+            return;
+        }
         if (Session is { } s)
         {
             s.ArrowMustStop = !isOn;

@@ -124,7 +124,8 @@ public class VoiceMixerTests
         var mixer = new VoiceMixer(48000, maxVoices: 2);
         var clip = new AudioClip("slow", new[] { 0f, 1f, 0f, -1f }, 24000);
         int a = mixer.Start(clip, 1f, 1f, loop: true);
-        int b = mixer.Start(clip, 1f, 1f, loop: true);
+        // Silent, so the few milliseconds it fades out after its stop add nothing below.
+        int b = mixer.Start(clip, 0f, 1f, loop: true);
 
         Assert.Equal(0, mixer.Start(clip, 1f, 1f, loop: true));
         var buffer = new float[2 * 4];

@@ -1,4 +1,5 @@
 using Dozerton.Solutions;
+using Dozerton.Game.Targets;
 using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Game.Tests.Solutions;
@@ -12,6 +13,8 @@ internal sealed class FakeLevel : ISolutionLevel
     public bool Lost;
     public string? RefusePress;
     public HashSet<SolutionStick> Hidden = new();
+    public Dictionary<string, Container> Containers = new();
+    public Container? Current;
 
     public float Clock { get; set; }
 
@@ -26,6 +29,8 @@ internal sealed class FakeLevel : ISolutionLevel
     public int VehicleCount => Vehicles.Count;
 
     public Controller? VehicleAt(int index) => index < Vehicles.Count ? Vehicles[index] : null;
+
+    public Container? ContainerAt(string? path) => path is null ? Current : Containers.GetValueOrDefault(path);
 
     public bool CanUse(SolutionStick stick) => !Hidden.Contains(stick);
 

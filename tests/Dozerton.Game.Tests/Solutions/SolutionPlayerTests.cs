@@ -1,6 +1,7 @@
 using System.Text;
 using Dozerton.Engine.Core;
 using Dozerton.Solutions;
+using Dozerton.Game.Targets;
 using Dozerton.Game.Tests.Vehicles;
 using Dozerton.Game.Vehicles;
 
@@ -127,6 +128,82 @@ public class SolutionPlayerTests
         Assert.Equal(SolutionState.Failed, bench.Player.State);
         Assert.Contains(reason, bench.Player.FailureMessage);
         Assert.True(took < 1.0, $"gave up only after {took} s");
+    }
+
+    [Fact]
+    public void TheLoadChecksFollowTheContainerAndTheClaw()
+    {
+        var bench = new Bench();
+        var bed = bench.Runtime.CreateObject("Bed").AddComponent<Container>();
+        bench.Level.Containers["Truck/Bed"] = bed;
+        bench.Level.Current = bed;
+        var picker = bench.Runtime.CreateObject("Claw", bench.Rig.Vehicle.Transform).AddComponent<ClawPicker>();
+        picker.Enabled = false;
+        bench.Level.WinWhen = () => bench.Player.StepIndex >= 3;
+
+        bench.Play("""
+            { "until": { "loads_gt": 1, "container": "Truck/Bed" }, "timeout": 5 },
+            { "until": { "held": true, "countdown": "none" }, "timeout": 5 },
+            { "until": { "loads_lt": 1 }, "timeout": 5 },
+            { "win": 1 }
+            """);
+        bench.Runtime.RunFor(0.5f);
+        int waitingForLoads = bench.Player.StepIndex;
+        bed.LoadedNumber = 2;
+        bench.Runtime.RunFor(0.2f);
+        int waitingForTheClaw = bench.Player.StepIndex;
+        picker.PickedObject = bench.Runtime.CreateObject("Crate");
+        bed.LoadedNumber = 0;
+        bench.RunToEnd();
+
+        Assert.Equal((0, 1), (waitingForLoads, waitingForTheClaw));
+        Assert.True(bench.Player.State == SolutionState.Won, bench.Player.FailureMessage);
+    }
+
+    /// <summary>A script waits for a fill target to grow and for a fire to be gone.</summary>
+    [Fact]
+    public void TheObjectChecksFollowAGrowingMouldAndAFireThatGoes()
+    {
+        var bench = new Bench();
+        var mould = bench.Runtime.CreateObject("Mould", bench.Runtime.CreateObject("Frame").Transform);
+        mould.Transform.LocalScale = new System.Numerics.Vector3(1f, 0.01f, 1f);
+        var fire = bench.Runtime.CreateObject("Fire");
+        bench.Level.WinWhen = () => bench.Player.StepIndex >= 2;
+
+        bench.Play("""
+            { "until": { "object": "Frame/Mould", "object_scale_y_gt": 0.99 }, "timeout": 5 },
+            { "until": { "object": "Fire", "object_gone": true }, "timeout": 5 },
+            { "win": 1 }
+            """);
+        bench.Runtime.RunFor(0.3f);
+        int waitingForTheMould = bench.Player.StepIndex;
+        mould.Transform.LocalScale = System.Numerics.Vector3.One;
+        bench.Runtime.RunFor(0.3f);
+        int waitingForTheFire = bench.Player.StepIndex;
+        bench.Runtime.Destroy(fire);
+        bench.RunToEnd();
+
+        Assert.Equal((0, 1), (waitingForTheMould, waitingForTheFire));
+        Assert.True(bench.Player.State == SolutionState.Won, bench.Player.FailureMessage);
+    }
+
+    [Theory]
+    [InlineData("""{ "until": { "countdown": "success" }, "timeout": 0.3 }""", true, "now countdown none")]
+    [InlineData("""{ "until": { "loads_gt": 0 } }""", false, "the current objective has no load container")]
+    [InlineData("""{ "until": { "loads_gt": 0, "container": "Nowhere" } }""", true, "there is no load container at 'Nowhere'")]
+    public void ALoadCheckThatCannotHoldSaysWhatItSaw(string commands, bool withContainer, string reason)
+    {
+        var bench = new Bench();
+        if (withContainer)
+        {
+            bench.Level.Current = bench.Runtime.CreateObject("Bin").AddComponent<Container>();
+        }
+
+        bench.Play(commands);
+        bench.RunToEnd();
+
+        Assert.Equal(SolutionState.Failed, bench.Player.State);
+        Assert.Contains(reason, bench.Player.FailureMessage);
     }
 
     [Fact]

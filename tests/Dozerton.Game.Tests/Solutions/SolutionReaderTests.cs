@@ -80,6 +80,12 @@ public class SolutionReaderTests
     [InlineData("{ \"commands\": [ { \"until\": { \"objective_ge\": 1.5 } } ] }", "$.commands[0].until.objective_ge", "not an objective index")]
     [InlineData("{ \"commands\": [ { \"until\": { \"info_shown\": 1 } } ] }", "$.commands[0].until.info_shown", "not true or false")]
     [InlineData("{ \"commands\": [ { \"win\": 10, \"timeout\": 3 } ] }", "$.commands[0].timeout", "take their seconds as their value")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"countdown\": \"done\" } } ] }", "$.commands[0].until.countdown", "not a countdown state (none, success, failure)")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"loads_gt\": 1.5 } } ] }", "$.commands[0].until.loads_gt", "not a number of loads")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"object_gone\": true } } ] }", "$.commands[0].until", "needs \"object\"")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"object\": \"Fire\", \"object_gone\": 1 } } ] }", "$.commands[0].until.object_gone", "not true or false")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"container\": \"Truck/Bed\", \"clock_gt\": 1 } } ] }", "$.commands[0].until.container", "no loads or countdown check")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"held\": \"yes\" } } ] }", "$.commands[0].until.held", "not true or false")]
     public void ABrokenScriptNamesTheFilePathAndProblem(string json, string path, string problem)
     {
         var ex = Assert.Throws<ContentException>(() => Parse(json));
@@ -88,6 +94,25 @@ public class SolutionReaderTests
         Assert.Equal(path, ex.JsonPath);
         Assert.Contains(problem, ex.Problem);
         Assert.StartsWith($"{File}: {path}: ", ex.Message);
+    }
+
+    [Fact]
+    public void TheLoadChecksReadWithTheirContainerAndVehicle()
+    {
+        var script = Parse("""
+            { "commands": [
+              { "until": { "held": true, "vehicle": 1 } },
+              { "until": { "loads_gt": 1, "container": "Truck/Bed" } },
+              { "until": { "countdown": "failure", "loads_lt": 2 } }
+            ] }
+            """);
+
+        var s = script.Steps;
+        Assert.Equal([new SolutionCheck(SolutionCheckKind.Held, 1f)], s[0].Condition!.Checks);
+        Assert.Equal(1, s[0].Condition!.Vehicle);
+        Assert.Equal("Truck/Bed", s[1].Condition!.ContainerPath);
+        Assert.Equal([new SolutionCheck(SolutionCheckKind.Countdown, 2f), new SolutionCheck(SolutionCheckKind.LoadsBelow, 2f)], s[2].Condition!.Checks);
+        Assert.Null(s[2].Condition!.ContainerPath);
     }
 
     [Fact]

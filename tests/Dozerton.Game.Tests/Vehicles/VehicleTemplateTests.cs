@@ -15,12 +15,15 @@ public class VehicleTemplateTests
     {
         { "vehicles/truck", 1.0f },
         { "vehicles/crane", 1.0f },
+        { "vehicles/magnet_crane", 1.0f },
         { "vehicles/excavator", 1.45f },
         { "vehicles/forklift", 1.15f },
         { "vehicles/two_sided", 1.05f },
         { "vehicles/trailer_truck", 1.0f },
         { "vehicles/spear_arm", 1.45f },
         { "vehicles/road_roller", 1.4f },
+        { "vehicles/firetruck", 1.1f },
+        { "vehicles/mixer", 1.05f },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dozerton.Engine.Audio.Mastering;
 using Dozerton.Engine.Content;
 
 namespace Dozerton.Engine.Audio.Synthesis;
@@ -13,30 +14,33 @@ internal sealed partial class DescriptionReader
     /// <summary>Longest sound, in seconds: a guard against a typo making a huge clip.</summary>
     public const double MaxLength = 300.0;
 
-    private static readonly string[] s_rootFields = ["tempo", "seed", "volume", "peak", "length", "loop", "instruments", "voices"];
+    private static readonly string[] s_rootFields =
+    [
+        "tempo", "seed", "volume", "peak", "length", "loop", "instruments", "voices", "master", "reverb", "delay",
+        "humanize", "meter", "parts", "sections", "form",
+    ];
     private static readonly string[] s_voiceFields = ["instrument", "notes", "at", "length", "repeat", "step", "transpose", "scatter"];
     private static readonly string[] s_scatterFields = ["count", "over", "pitch", "velocity"];
 
     private readonly string _file;
+    private readonly MasteringTable? _mastering;
     private readonly Dictionary<string, Instrument> _instruments = new(StringComparer.Ordinal);
     private readonly SoundDescription _description = new();
     private double _tempo = 120.0;
 
-    private DescriptionReader(string file) => _file = file;
+    /// <summary>What every instrument starts from: the defaults, with the description's own "humanize".</summary>
+    private readonly Instrument _template = new();
 
-    public static SoundDescription Read(byte[] json, string file)
+    private DescriptionReader(string file, MasteringTable? mastering)
     {
-        var reader = new DescriptionReader(file);
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException(file, "$", $"not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})", ex);
-        }
-        using (doc)
+        _file = file;
+        _mastering = mastering;
+    }
+
+    public static SoundDescription Read(byte[] json, string file, MasteringTable? mastering = null)
+    {
+        var reader = new DescriptionReader(file, mastering);
+        using (var doc = ContentJson.Parse(json, file))
         {
             reader.ReadRoot(doc.RootElement);
         }
@@ -46,8 +50,7 @@ internal sealed partial class DescriptionReader
     private void ReadRoot(JsonElement root)
     {
         ExpectObject(root, "$");
-        JsonElement? instruments = null;
-        JsonElement? voices = null;
+        var later = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
             string path = "$." + p.Name;
@@ -59,21 +62,70 @@ internal sealed partial class DescriptionReader
                 case "peak": _description.Peak = (float)Number(p.Value, path, 0.01, 1); break;
                 case "length": _description.Length = Number(p.Value, path, 0.001, MaxLength); break;
                 case "loop": _description.Loop = Bool(p.Value, path); break;
-                case "instruments": instruments = p.Value; break;
-                case "voices": voices = p.Value; break;
+                case "meter": _meter = Integer(p.Value, path, 1, 16); break;
+                case "master": _description.Master = ReadMaster(p.Value, path); break;
+                case "humanize": ReadHumanize(_template, p.Value, path); break;
+                case "instruments" or "voices" or "reverb" or "delay" or "parts" or "sections" or "form": later[p.Name] = p.Value; break;
                 default: throw UnknownField(path, p.Name, s_rootFields);
             }
         }
-        if (instruments is { } ins)
+        CheckMasterFields(root);
+        // The effects need the tempo, the instruments the humanize: read them once those are known.
+        if (later.TryGetValue("reverb", out var reverb))
         {
-            ReadInstruments(ins);
+            _description.Reverb = ReadReverb(reverb, "$.reverb");
         }
-        if (voices is not { } list)
+        if (later.TryGetValue("delay", out var delay))
         {
-            throw Fail("$", "a sound needs \"voices\": a list of what plays");
+            _description.Delay = ReadDelay(delay, "$.delay");
         }
-        ReadVoices(list);
+        if (later.TryGetValue("instruments", out var instruments))
+        {
+            ReadInstruments(instruments);
+        }
+        bool hasSong = later.ContainsKey("form") || later.ContainsKey("sections") || later.ContainsKey("parts");
+        if (later.TryGetValue("voices", out var voices))
+        {
+            ReadVoices(voices);
+        }
+        else if (!hasSong)
+        {
+            throw Fail("$", "a sound needs \"voices\": a list of what plays (or \"parts\", \"sections\" and a \"form\")");
+        }
+        if (hasSong)
+        {
+            ReadSong(later);
+        }
+        AddDefaultEffects();
         CheckLength();
+    }
+
+    private void CheckMasterFields(JsonElement root)
+    {
+        if (_description.Master is null)
+        {
+            return;
+        }
+        foreach (string field in (string[])["peak", "volume"])
+        {
+            if (root.TryGetProperty(field, out _))
+            {
+                throw Fail("$." + field, $"a sound with \"master\" takes its level from the mastering table; remove \"{field}\"");
+            }
+        }
+    }
+
+    /// <summary>A voice that sends to the room or the echo without the sound setting one up gets the default one.</summary>
+    private void AddDefaultEffects()
+    {
+        if (_description.Reverb is null && _description.Voices.Exists(v => v.Instrument.ReverbSend > 0f))
+        {
+            _description.Reverb = new ReverbSettings();
+        }
+        if (_description.Delay is null && _description.Voices.Exists(v => v.Instrument.DelaySend > 0f))
+        {
+            _description.Delay = new DelaySettings { Time = 0.75 * 60.0 / _tempo };
+        }
     }
 
     private void ReadInstruments(JsonElement instruments)
@@ -83,7 +135,7 @@ internal sealed partial class DescriptionReader
         {
             string path = "$.instruments." + p.Name;
             ExpectObject(p.Value, path);
-            var instrument = new Instrument();
+            var instrument = _template.Clone();
             foreach (var field in p.Value.EnumerateObject())
             {
                 if (!ReadInstrumentField(instrument, field, path + "." + field.Name))
@@ -137,14 +189,15 @@ internal sealed partial class DescriptionReader
             }
         }
         CheckPitchFields(v, path);
-        return LayOut(instrument, layout, index);
+        string label = v.TryGetProperty("instrument", out var named) ? named.GetString()! : $"voices[{index}]";
+        return LayOut(label, instrument, layout, index);
     }
 
     private Instrument BaseInstrument(JsonElement voice, string path)
     {
         if (!voice.TryGetProperty("instrument", out var name))
         {
-            return new Instrument();
+            return _template.Clone();
         }
         string key = Text(name, path + ".instrument");
         if (!_instruments.TryGetValue(key, out var instrument))

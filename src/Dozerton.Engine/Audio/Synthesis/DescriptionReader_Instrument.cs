@@ -7,12 +7,13 @@ internal sealed partial class DescriptionReader
     private static readonly string[] s_instrumentFields =
     [
         "wave", "duty", "volume", "attack", "decay", "sustain", "release", "slide", "slideTime", "detune",
-        "vibrato", "tremolo", "filter", "gate", "note", "freq",
+        "vibrato", "tremolo", "filter", "gate", "note", "freq", "curve", "drive", "layers", "unison", "noise",
+        "pan", "reverbSend", "delaySend", "humanize", "swing",
     ];
 
     private static readonly string[] s_vibratoFields = ["rate", "depth", "delay"];
     private static readonly string[] s_tremoloFields = ["rate", "depth"];
-    private static readonly string[] s_filterFields = ["type", "cutoff", "cutoffEnd", "q"];
+    private static readonly string[] s_filterFields = ["type", "cutoff", "cutoffEnd", "q", "envelope", "keytrack"];
 
     /// <summary>Applies one instrument field; false when the name is not an instrument field.</summary>
     private bool ReadInstrumentField(Instrument ins, JsonProperty p, string path)
@@ -36,6 +37,16 @@ internal sealed partial class DescriptionReader
             case "vibrato": ReadVibrato(ins, v, path); break;
             case "tremolo": ReadTremolo(ins, v, path); break;
             case "filter": ReadFilter(ins, v, path); break;
+            case "curve": ins.Curve = ReadCurve(v, path); break;
+            case "drive": ins.Drive = (float)Number(v, path, 0, 1); break;
+            case "layers": ins.Layers = ReadLayers(v, path); break;
+            case "unison": ReadUnison(ins, v, path); break;
+            case "noise": ins.Noise = ReadNoiseLayer(v, path); break;
+            case "pan": ins.Pan = (float)Number(v, path, -1, 1); break;
+            case "reverbSend": ins.ReverbSend = (float)Number(v, path, 0, 1); break;
+            case "delaySend": ins.DelaySend = (float)Number(v, path, 0, 1); break;
+            case "humanize": ReadHumanize(ins, v, path); break;
+            case "swing": ins.Swing = (float)Number(v, path, 0, 0.5); break;
             default: return false;
         }
         return true;
@@ -109,8 +120,10 @@ internal sealed partial class DescriptionReader
         }
     }
 
-    private void ReadFilter(Instrument ins, JsonElement v, string path)
+    /// <summary>Reads a filter into the instrument; only <paramref name="fields"/> (all of them by default) are allowed.</summary>
+    private void ReadFilter(Instrument ins, JsonElement v, string path, string[]? fields = null)
     {
+        fields ??= s_filterFields;
         ExpectObject(v, path);
         if (!v.TryGetProperty("type", out _))
         {
@@ -119,13 +132,18 @@ internal sealed partial class DescriptionReader
         foreach (var p in v.EnumerateObject())
         {
             string fieldPath = path + "." + p.Name;
+            if (Array.IndexOf(fields, p.Name) < 0)
+            {
+                throw UnknownField(fieldPath, p.Name, fields);
+            }
             switch (p.Name)
             {
                 case "type": ins.Filter = ReadFilterKind(p.Value, fieldPath); break;
                 case "cutoff": ins.Cutoff = (float)Number(p.Value, fieldPath, 20, 20_000); break;
                 case "cutoffEnd": ins.CutoffEnd = (float)Number(p.Value, fieldPath, 20, 20_000); break;
                 case "q": ins.Q = (float)Number(p.Value, fieldPath, 0.1, 30); break;
-                default: throw UnknownField(fieldPath, p.Name, s_filterFields);
+                case "envelope": ReadFilterEnvelope(ins, p.Value, fieldPath); break;
+                case "keytrack": ins.KeyTrack = (float)Number(p.Value, fieldPath, 0, 1); break;
             }
         }
     }

@@ -19,7 +19,14 @@ internal sealed partial class DescriptionReader
         public string ScatterPath = "";
     }
 
-    private VoiceDescription LayOut(Instrument instrument, VoiceLayout layout, int index)
+    /// <summary>
+    /// One step of a pattern placed in time: when it starts and lasts (seconds), the semitones
+    /// added to its notes and to its hits (a key change moves notes, not drums), a loudness
+    /// factor, and its place on the step grid (odd places swing).
+    /// </summary>
+    private readonly record struct TimedStep(PatternItem Item, double Start, double Length, int NoteTranspose, int HitTranspose, float Volume, int Grid);
+
+    private VoiceDescription LayOut(string label, Instrument instrument, VoiceLayout layout, int index)
     {
         if (layout.Notes is not null && layout.Scatter is not null)
         {
@@ -31,29 +38,25 @@ internal sealed partial class DescriptionReader
         }
         if (layout.Notes is not null)
         {
-            return LayOutPattern(instrument, layout);
+            return LayOutPattern(label, instrument, layout, index);
         }
         var notes = new List<NoteEvent>();
         double held = layout.Length ?? instrument.Attack + instrument.Decay;
         if (layout.Scatter is { } scatter)
         {
             double over = LayOutScatter(instrument, layout, scatter, held, index, notes);
-            return new VoiceDescription(instrument, notes, layout.At + over);
+            return new VoiceDescription(label, instrument, notes, layout.At + over);
         }
         for (int r = 0; r < layout.Repeat; r++)
         {
             AddChord(notes, instrument, instrument.BaseFrequency, layout.Transpose, layout.At + r * held, held, 1f);
         }
-        return new VoiceDescription(instrument, notes, layout.At + layout.Repeat * held);
+        return new VoiceDescription(label, instrument, notes, layout.At + layout.Repeat * held);
     }
 
-    private VoiceDescription LayOutPattern(Instrument instrument, VoiceLayout layout)
+    private VoiceDescription LayOutPattern(string label, Instrument instrument, VoiceLayout layout, int index)
     {
-        var items = NotePattern.Parse(layout.Notes!, problem => Fail(layout.NotesPath, problem));
-        if (items.Count == 0)
-        {
-            throw Fail(layout.NotesPath, "the pattern has no steps");
-        }
+        var items = ParsePattern(layout.Notes!, layout.NotesPath);
         if ((long)items.Count * layout.Repeat > NotePattern.MaxSteps)
         {
             throw Fail(layout.NotesPath, $"the pattern is longer than {NotePattern.MaxSteps} steps once repeated");
@@ -63,48 +66,83 @@ internal sealed partial class DescriptionReader
             throw Fail(layout.NotesPath, "the pattern starts with '-', which holds nothing");
         }
         double stepLength = layout.Step * 60.0 / _tempo;
-        var notes = new List<NoteEvent>();
-        int groupStart = 0;
-        int groupEnd = 0;
+        var steps = new List<TimedStep>(items.Count * layout.Repeat);
         int step = 0;
         for (int r = 0; r < layout.Repeat; r++)
         {
             foreach (var item in items)
             {
-                double start = layout.At + step * stepLength;
-                switch (item.Kind)
-                {
-                    case PatternItemKind.Rest:
-                        groupStart = groupEnd = notes.Count;
-                        break;
-                    case PatternItemKind.Hold:
-                        for (int k = groupStart; k < groupEnd; k++)
-                        {
-                            notes[k] = notes[k] with { Held = notes[k].Held + stepLength };
-                        }
-                        break;
-                    case PatternItemKind.Hit:
-                        groupStart = notes.Count;
-                        AddChord(notes, instrument, instrument.BaseFrequency, layout.Transpose, start, stepLength, item.Velocity);
-                        groupEnd = notes.Count;
-                        break;
-                    default:
-                        groupStart = notes.Count;
-                        foreach (int midi in item.Midi)
-                        {
-                            notes.Add(new NoteEvent(start, stepLength, NotePattern.ToHz(midi + layout.Transpose), item.Velocity));
-                        }
-                        groupEnd = notes.Count;
-                        break;
-                }
+                steps.Add(new TimedStep(item, layout.At + step * stepLength, stepLength, layout.Transpose, layout.Transpose, 1f, step));
                 step++;
             }
+        }
+        return new VoiceDescription(label, instrument, Play(instrument, steps, index), layout.At + step * stepLength);
+    }
+
+    private List<PatternItem> ParsePattern(string text, string path)
+    {
+        var items = NotePattern.Parse(text, problem => Fail(path, problem));
+        if (items.Count == 0)
+        {
+            throw Fail(path, "the pattern has no steps");
+        }
+        return items;
+    }
+
+    /// <summary>
+    /// Turns placed steps into notes: a note or hit starts a group, a hold lengthens the group,
+    /// a rest ends it. Every played step is nudged by the instrument's humanize (seeded per
+    /// voice, so each repeat lands a little differently) and odd grid places by its swing; the
+    /// gate then shortens every note.
+    /// </summary>
+    private List<NoteEvent> Play(Instrument instrument, List<TimedStep> steps, int voiceIndex)
+    {
+        var notes = new List<NoteEvent>();
+        // Its own stream, so the timing of the notes does not depend on their noise.
+        var feel = new SynthRandom(SynthRandom.ForVoice(_description.Seed, voiceIndex) ^ 0x4EE1UL);
+        bool humanize = instrument.HumanizeTiming > 0f || instrument.HumanizeVelocity > 0f;
+        int groupStart = 0;
+        int groupEnd = 0;
+        foreach (var s in steps)
+        {
+            switch (s.Item.Kind)
+            {
+                case PatternItemKind.Rest:
+                    groupStart = groupEnd = notes.Count;
+                    continue;
+                case PatternItemKind.Hold:
+                    for (int k = groupStart; k < groupEnd; k++)
+                    {
+                        notes[k] = notes[k] with { Held = notes[k].Held + s.Length };
+                    }
+                    continue;
+            }
+            double start = s.Start + (s.Grid % 2 == 1 ? instrument.Swing * s.Length : 0.0);
+            float velocity = s.Item.Velocity * s.Volume;
+            if (humanize)
+            {
+                start = Math.Max(0.0, start + instrument.HumanizeTiming * 0.5 * (feel.NextSigned() + feel.NextSigned()));
+                velocity *= 1f - instrument.HumanizeVelocity * feel.NextFloat();
+            }
+            groupStart = notes.Count;
+            if (s.Item.Kind == PatternItemKind.Hit)
+            {
+                AddChord(notes, instrument, instrument.BaseFrequency, s.HitTranspose, start, s.Length, velocity);
+            }
+            else
+            {
+                foreach (int midi in s.Item.Midi)
+                {
+                    notes.Add(new NoteEvent(start, s.Length, NotePattern.ToHz(midi + s.NoteTranspose), velocity));
+                }
+            }
+            groupEnd = notes.Count;
         }
         for (int k = 0; k < notes.Count; k++)
         {
             notes[k] = notes[k] with { Held = notes[k].Held * instrument.Gate };
         }
-        return new VoiceDescription(instrument, notes, layout.At + step * stepLength);
+        return notes;
     }
 
     private double LayOutScatter(Instrument instrument, VoiceLayout layout, JsonElement scatter, double held, int index, List<NoteEvent> notes)
