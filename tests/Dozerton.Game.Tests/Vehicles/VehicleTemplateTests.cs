@@ -22,6 +22,8 @@ public class VehicleTemplateTests
         { "vehicles/trailer_truck", 1.0f },
         { "vehicles/spear_arm", 1.45f },
         { "vehicles/road_roller", 1.4f },
+        { "vehicles/firetruck", 1.1f },
+        { "vehicles/mixer", 1.05f },
     };
 
     [Theory]
