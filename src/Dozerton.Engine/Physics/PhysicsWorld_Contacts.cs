@@ -1,13 +1,6 @@
 using System.Numerics;
-using Dozerton.Engine.Core;
-using AeAABB = nkast.Aether.Physics2D.Collision.AABB;
 using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
-using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AeContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using AeManifold = nkast.Aether.Physics2D.Collision.Manifold;
-using AeQueryDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
-using AeTransform = nkast.Aether.Physics2D.Common.Transform;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using FixedArray2 = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 
@@ -142,6 +135,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Count; i++)
         {
             var c = contacts[i];
+            if (!pair.Holds(c))
+            {
+                continue; // gone since it was read (the library reuses its contacts)
+            }
             c.GetWorldManifold(out var normal, out var points);
             AddPoints(pair, ReferenceEquals(c.FixtureA.Tag, pair.A), normal, ref points, c.Manifold.PointCount);
         }

@@ -91,6 +91,9 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>Seconds between two helmets appearing.</summary>
     public const float HelmetInterval = LevelEndEffects.HelmetInterval;
 
+    /// <summary>The camera rig's shake preset of the lose effects (counted from 0); every level's camera has it.</summary>
+    public const int LoseShakePreset = LevelEndEffects.LoseShakePreset;
+
     /// <summary>The widest zoom when no sound manager is there to say (its default).</summary>
     private const float TotalZoom = 25f;
 
