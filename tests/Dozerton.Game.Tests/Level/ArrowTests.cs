@@ -169,4 +169,31 @@ public class ArrowTests
         Assert.False(target.ActiveSelf);
         Assert.False(rig.Session.PosCountDown.IsValid);
     }
+
+    [Fact]
+    public void TwoTargetsMetWithin0_7SecondsAreBothHidden()
+    {
+        SceneObject first = null!, second = null!;
+        var rig = LevelRig.Build(setUp: (r, s) =>
+        {
+            first = r.Object("First", 10f);
+            second = r.Object("Second", 10.3f);
+            s.Objectives = new List<Objectives>
+            {
+                new() { Objective_Type = ObjectiveType.MoveTo, Executor = r.Vehicles[0], Target = first.Transform },
+                new() { Objective_Type = ObjectiveType.MoveTo, Executor = r.Vehicles[0], Target = second.Transform },
+                new() { Objective_Type = ObjectiveType.Fire, Executor = r.Vehicles[0], ObjectiveData = { r.Object("Fire", 30f).Transform } },
+            };
+        });
+        rig.StartPlaying();
+
+        // Standing where both targets accept it: the second is met a step after the first.
+        rig.Vehicles[0].Transform.Position = new Vector3(10.1f, 0f, 0f);
+        Assert.True(rig.RunUntil(() => rig.Session.CurObjective == 2, 1f) < 0.3);
+        rig.Runtime.RunFor(1f);
+
+        Assert.False(first.ActiveSelf);
+        Assert.False(second.ActiveSelf);
+        Assert.False(rig.Session.PosCountDown.IsValid);
+    }
 }

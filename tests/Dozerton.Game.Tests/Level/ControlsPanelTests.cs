@@ -94,6 +94,36 @@ public class ControlsPanelTests
         Assert.True(rig.Runtime.Log.Contains("LevelSkipped!"));
     }
 
+    // Stored status and helmets before the skip (or a win in this same visit), and what the skip leaves.
+    [Theory]
+    [InlineData(0, 0, false, 2, 0)]
+    [InlineData(2, 0, false, 2, 0)]
+    [InlineData(1, 3, false, 1, 3)]
+    [InlineData(1, 1, false, 1, 1)]
+    [InlineData(0, 0, true, 1, 3)]
+    public void SkipNeverLowersARecordedResult(int status, int helmets, bool wonFirst, int statusAfter, int helmetsAfter)
+    {
+        var rig = FireLevel(eta: 100f);
+        var store = SecureStore.Of(rig.Runtime);
+        var levels = rig.Stored(StoredKeys.Levels);
+        var stars = rig.Stored(StoredKeys.Helmets);
+        levels[3] = status;
+        stars[3] = helmets;
+        store.SetSecureIntArray(StoredKeys.Levels, levels, 0);
+        store.SetSecureIntArray(StoredKeys.Helmets, stars, 0);
+        rig.StartPlaying();
+        if (wonFirst)
+        {
+            rig.Session.NextObjective();
+            rig.Session.NextObjective();
+        }
+
+        rig.Panel.SkipLevel();
+
+        Assert.Equal(statusAfter, rig.Stored(StoredKeys.Levels)[3]);
+        Assert.Equal(helmetsAfter, rig.Stored(StoredKeys.Helmets)[3]);
+    }
+
     [Theory]
     [InlineData("3", "4")]
     [InlineData("60", "Start")]
