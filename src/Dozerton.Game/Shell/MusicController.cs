@@ -88,6 +88,7 @@ public sealed class MusicController : Behaviour
         _instance = this;
         Runtime.DontDestroyOnLoad(Transform.Parent?.SceneObject ?? SceneObject);
         CurrentZoom = Runtime.Settings.GetFloat(StoredKeys.Zoom, StoredKeys.DefaultZoom);
+        PlayerFlags.ApplyStored(this);
     }
 
     public override void OnDestroy()
@@ -145,6 +146,9 @@ public sealed class MusicController : Behaviour
 
     /// <summary>Stops every music player that is playing.</summary>
     public void StopMusic() => _music.Stop();
+
+    /// <summary>Music switched back on: the music the game last asked for fades in again, unless some plays.</summary>
+    public void ResumeMusic() => _music.Resume();
 
     /// <summary>Writes "volume" and sets the listener's master volume (0 to 1).</summary>
     public void SetVolume(float volume)

@@ -27,9 +27,13 @@ internal sealed class MusicPlayers
 
     private SceneObject[] Players => _owner._backGroundMusic;
 
+    /// <summary>The player the game asked for last, also while music was off (-1 before any).</summary>
+    public int Wanted { get; private set; } = -1;
+
     /// <summary>Switches to player <paramref name="index"/>, fading it in from silence (nothing while music is off).</summary>
     public void FadeIn(int index)
     {
+        Wanted = index;
         if (!MusicOn)
         {
             return;
@@ -46,6 +50,28 @@ internal sealed class MusicPlayers
         {
             _owner.StartRoutine(FadeRoutine(source, MaxVolume));
         }
+    }
+
+    /// <summary>Fades the wanted player in when music is on and nothing plays (music switched back on).</summary>
+    public void Resume()
+    {
+        if (MusicOn && Wanted >= 0 && !AnyPlaying())
+        {
+            FadeIn(Wanted);
+        }
+    }
+
+    private bool AnyPlaying()
+    {
+        var players = Players;
+        for (int i = 0; i < players.Length; i++)
+        {
+            if (players[i].Exists() && players[i].GetComponent<AudioSource>() is { IsPlaying: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Stops every player that is playing.</summary>
