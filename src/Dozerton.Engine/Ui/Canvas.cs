@@ -22,6 +22,13 @@ public sealed class Canvas : Behaviour, IDrawable
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height, between blends them.</summary>
     public float Match = 0.5f;
 
+    /// <summary>
+    /// Whether the keyboard and gamepad move a focus over this canvas's controls while no popup is
+    /// open (menus: on; a level's controls, which the same keys drive, stay off). Open popups are
+    /// always navigable.
+    /// </summary>
+    public bool Navigable;
+
     private int _sortingOrder;
 
     /// <summary>Canvases with a higher order draw on top and get taps first.</summary>
