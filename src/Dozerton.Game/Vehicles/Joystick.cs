@@ -58,7 +58,7 @@ public sealed class Joystick : StickControl
             for (int i = 0; i < input.TouchCount; i++)
             {
                 var touch = input.GetTouch(i);
-                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                if (touch.Phase == TouchPhase.Canceled)
                 {
                     continue;
                 }

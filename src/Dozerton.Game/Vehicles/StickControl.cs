@@ -81,7 +81,8 @@ public abstract class StickControl : Behaviour
             for (int i = 0; i < input.TouchCount; i++)
             {
                 var touch = input.GetTouch(i);
-                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                // A finger lifted in this frame still counts in it (its last place), so a quick tap is not lost.
+                if (touch.Phase == TouchPhase.Canceled)
                 {
                     continue;
                 }
