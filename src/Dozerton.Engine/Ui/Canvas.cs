@@ -59,22 +59,23 @@ public sealed class Canvas : Behaviour, IDrawable
         }
     }
 
-    /// <summary>Window pixels per canvas unit for a window of this size.</summary>
+    /// <summary>Window pixels per canvas unit for a window of this size, times the player's UI scale.</summary>
     public float ScaleFor(int width, int height)
     {
         if (width <= 0 || height <= 0 || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
         {
             return 1f;
         }
+        float player = SceneObject is null ? 1f : Runtime.Display.UiScale;
         float sx = width / ReferenceResolution.X;
         float sy = height / ReferenceResolution.Y;
         if (ScaleMode == CanvasScaleMode.ShrinkToFit)
         {
-            return MathF.Min(sx, sy);
+            return MathF.Min(sx, sy) * player;
         }
         // Blending in log space keeps a 2x-wide and a 2x-tall window symmetric.
         float m = Mathf.Clamp01(Match);
-        return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), m));
+        return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), m)) * player;
     }
 
     /// <summary>A window point (pixels, origin bottom-left) in canvas units from the canvas's lower-left corner.</summary>

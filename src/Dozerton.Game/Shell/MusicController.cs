@@ -89,6 +89,7 @@ public sealed class MusicController : Behaviour
         Runtime.DontDestroyOnLoad(Transform.Parent?.SceneObject ?? SceneObject);
         CurrentZoom = Runtime.Settings.GetFloat(StoredKeys.Zoom, StoredKeys.DefaultZoom);
         PlayerFlags.ApplyStored(this);
+        GameOptions.ApplyStored(Runtime);
     }
 
     public override void OnDestroy()
@@ -146,6 +147,14 @@ public sealed class MusicController : Behaviour
 
     /// <summary>Stops every music player that is playing.</summary>
     public void StopMusic() => _music.Stop();
+
+    /// <summary>Stores the player's music volume (0 to 1) and moves the music playing now to it.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        float before = _music.Volume;
+        SoundVolumes.Write(Runtime, SoundVolumes.MusicVolume, volume);
+        _music.VolumeChanged(before);
+    }
 
     /// <summary>Music switched back on: the music the game last asked for fades in again, unless some plays.</summary>
     public void ResumeMusic() => _music.Resume();

@@ -45,7 +45,7 @@ public sealed class GarageSession : Behaviour
 
     public override void Update()
     {
-        if (Vehicles.Count > 0 && DesktopControls.NextVehiclePressed(Runtime.Input))
+        if (Vehicles.Count > 0 && DesktopControls.NextVehiclePressed(Runtime))
         {
             Controller.M_Controller?.StopVehicle();
             Select((_current + 1) % Vehicles.Count);

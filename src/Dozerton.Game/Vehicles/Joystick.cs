@@ -33,11 +33,11 @@ public sealed class Joystick : StickControl
             return;
         }
         var input = Runtime.Input;
-        var stick = ReadStick(DesktopControls.RightStick(input, LeftJoystick.IsShown));
+        var stick = ReadStick(DesktopControls.RightStick(Runtime, LeftJoystick.IsShown));
         vehicle.YParam = stick.Y;
         vehicle.XParam = stick.X;
-        vehicle.AdditionalParam = ReadButtons(AdditionalLeft, AdditionalRight, DesktopControls.Additional(input));
-        vehicle.Directional = ReadButtons(DirectionalLeft, DirectionalRight, DesktopControls.Drive(input));
+        vehicle.AdditionalParam = ReadButtons(AdditionalLeft, AdditionalRight, DesktopControls.Additional(Runtime));
+        vehicle.Directional = ReadButtons(DirectionalLeft, DirectionalRight, DesktopControls.Drive(Runtime));
     }
 
     protected override bool InZone(Vector2 p, float width, float height) =>
