@@ -126,7 +126,7 @@ public sealed partial class UiSystem : RuntimeSystem
 
     private void RunShortcuts()
     {
-        if (IsInputBlocked)
+        if (IsInputBlocked || KeysCaptured)
         {
             return;
         }

@@ -37,6 +37,10 @@ public sealed partial class UiSystem
     private SceneObject? _scope;
     private bool _scopeKnown;
     private bool _pointerLast;
+    // The focus was put by default, not by the player: a control marked first that shows up later takes it.
+    private bool _focusByDefault;
+    private int _controlsVersion;
+    private int _defaultChecked = -1;
     private NavigationMove? _heldMove;
     private double _nextRepeat;
     private bool _enterTaken;
@@ -48,6 +52,12 @@ public sealed partial class UiSystem
 
     /// <summary>True while the focus ring shows: there is a focus and the last input was a key or a pad, not a pointer.</summary>
     public bool FocusVisible => Focused is not null && !_pointerLast;
+
+    /// <summary>
+    /// While true the focus and the key shortcuts leave every key and pad button alone (a control
+    /// waiting for the key the player wants to bind); a back press still counts as taken.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
 
     /// <summary>True in a frame whose back press (Escape, the pad's B) the UI used: game code reading the back key leaves it alone.</summary>
     public bool BackTaken { get; private set; }
@@ -95,11 +105,16 @@ public sealed partial class UiSystem
         return _candidates;
     }
 
-    internal void AddSelectable(Selectable s) => _selectables.Add(s);
+    internal void AddSelectable(Selectable s)
+    {
+        _selectables.Add(s);
+        _controlsVersion++;
+    }
 
     internal void RemoveSelectable(Selectable s)
     {
         _selectables.Remove(s);
+        _controlsVersion++;
         if (_focused == s)
         {
             _focused = null;
@@ -128,6 +143,11 @@ public sealed partial class UiSystem
         {
             return;
         }
+        if (KeysCaptured)
+        {
+            BackTaken = ReadBack(_runtime.Input);
+            return;
+        }
         var scope = CurrentScope();
         if (!_scopeKnown || scope != _scope)
         {
@@ -136,7 +156,11 @@ public sealed partial class UiSystem
         else if (Focused is not { } f || !IsCandidate(f, scope))
         {
             _focused = null;
-            SetFocus(DefaultFocus(scope), visible: false);
+            SetDefaultFocus(scope, visible: false);
+        }
+        else if (_focusByDefault && _defaultChecked != _controlsVersion)
+        {
+            SetDefaultFocus(scope, visible: !_pointerLast);
         }
         var input = _runtime.Input;
         if (ReadBack(input))
@@ -157,6 +181,7 @@ public sealed partial class UiSystem
         if (ReadMove(input, out var move, out var key) && Focused is { } current)
         {
             _pointerLast = false;
+            _focusByDefault = false;
             if (current.Navigate(move))
             {
                 _arrowTaken = key;
@@ -176,6 +201,7 @@ public sealed partial class UiSystem
         if (press is Selectable s && s.Navigable)
         {
             SetFocus(s, visible: false);
+            _focusByDefault = false;
         }
     }
 
@@ -210,7 +236,15 @@ public sealed partial class UiSystem
         _scopeKnown = true;
         Selectable? back = scope is null ? _canvasFocus : _scopeFocus.GetValueOrDefault(scope);
         _focused = null;
-        SetFocus(back is not null && IsCandidate(back, scope) ? back : DefaultFocus(scope), visible: !_pointerLast);
+        if (back is not null && IsCandidate(back, scope))
+        {
+            SetFocus(back, visible: !_pointerLast);
+            _focusByDefault = false;
+        }
+        else
+        {
+            SetDefaultFocus(scope, visible: !_pointerLast);
+        }
         PruneScopes();
     }
 
@@ -234,6 +268,13 @@ public sealed partial class UiSystem
             _scopeFocus.Remove(key);
         }
         _goneScopes.Clear();
+    }
+
+    private void SetDefaultFocus(SceneObject? scope, bool visible)
+    {
+        SetFocus(DefaultFocus(scope), visible);
+        _focusByDefault = true;
+        _defaultChecked = _controlsVersion;
     }
 
     private Selectable? DefaultFocus(SceneObject? scope)

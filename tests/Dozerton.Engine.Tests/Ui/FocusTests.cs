@@ -77,6 +77,29 @@ public class FocusTests
         Assert.Equal("Play", FocusName(rig));
     }
 
+    [Fact]
+    public void ControlMarkedFirstThatShowsUpLaterTakesAFocusThePlayerDidNotChoose()
+    {
+        var rig = new UiRig();
+        rig.Canvas.Navigable = true;
+        rig.Button("Settings", new Vector2(800f, 400f));
+        var play = rig.Button("Play", new Vector2(0f, -300f));
+        play.FocusFirst = true;
+        play.SceneObject.SetActive(false);
+        rig.Frame();
+        Assert.Equal("Settings", FocusName(rig));
+
+        play.SceneObject.SetActive(true);
+        rig.Frame();
+        Assert.Equal("Play", FocusName(rig));
+
+        // Once the player has moved it, it stays where the player put it.
+        Key(rig, K.Up);
+        rig.Button("Later", new Vector2(0f, 0f)).FocusFirst = true;
+        rig.Frame();
+        Assert.Equal("Settings", FocusName(rig));
+    }
+
     [Theory]
     [InlineData(K.Enter, null)]
     [InlineData(K.Space, null)]

@@ -14,7 +14,7 @@ public enum DisplayChoiceKind
 }
 
 /// <summary>
-/// A drop-down of the settings panel for a display setting: the window mode (windowed, full
+/// A drop-down of the settings panel (on its object or below it) for a display setting: the window mode (windowed, full
 /// screen, borderless, in the player's language), the window size (the sizes the monitor takes;
 /// not used while borderless, which always covers the monitor) or the UI scale (80% to 125%).
 /// It shows the current value whenever it is shown; a choice is stored and applied at once.
@@ -32,7 +32,7 @@ public sealed class DisplayChoice : Behaviour
 
     public override void OnEnable()
     {
-        _dropdown = GetComponent<Dropdown>();
+        _dropdown = GetComponent<Dropdown>() ?? GetComponentInChildren<Dropdown>();
         if (_dropdown is null)
         {
             Runtime.Log.Warning($"DisplayChoice on '{Name}' has no drop-down");

@@ -4,7 +4,7 @@ using Dozerton.Engine.Ui;
 namespace Dozerton.Game.Shell;
 
 /// <summary>
-/// A toggle of the settings panel for one on/off option: "ReduceMotion", "PauseOnFocusLoss",
+/// A toggle of the settings panel (on its object or below it, a row of the panel) for one on/off option: "ReduceMotion", "PauseOnFocusLoss",
 /// "MuteOnFocusLoss" or "VSync". It shows the stored value whenever it is shown, and a change
 /// clicks, stores it and applies it at once.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class OptionToggle : Behaviour
 
     public override void OnEnable()
     {
-        _toggle = GetComponent<Toggle>();
+        _toggle = GetComponent<Toggle>() ?? GetComponentInChildren<Toggle>();
         if (_toggle is null)
         {
             Runtime.Log.Warning($"OptionToggle on '{Name}' has no toggle");
