@@ -32,7 +32,7 @@ public sealed class DisplayChoice : Behaviour
 
     public override void OnEnable()
     {
-        _dropdown = GetComponent<Dropdown>() ?? GetComponentInChildren<Dropdown>();
+        _dropdown = GetComponent<Dropdown>() ?? GetComponentInChildren<Dropdown>(includeInactive: true);
         if (_dropdown is null)
         {
             Runtime.Log.Warning($"DisplayChoice on '{Name}' has no drop-down");

@@ -20,7 +20,7 @@ public sealed class OptionToggle : Behaviour
 
     public override void OnEnable()
     {
-        _toggle = GetComponent<Toggle>() ?? GetComponentInChildren<Toggle>();
+        _toggle = GetComponent<Toggle>() ?? GetComponentInChildren<Toggle>(includeInactive: true);
         if (_toggle is null)
         {
             Runtime.Log.Warning($"OptionToggle on '{Name}' has no toggle");
