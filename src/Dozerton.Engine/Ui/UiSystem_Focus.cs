@@ -39,8 +39,6 @@ public sealed partial class UiSystem
     private bool _pointerLast;
     // The focus was put by default, not by the player: a control marked first that shows up later takes it.
     private bool _focusByDefault;
-    private int _controlsVersion;
-    private int _defaultChecked = -1;
     private NavigationMove? _heldMove;
     private double _nextRepeat;
     private bool _enterTaken;
@@ -105,16 +103,11 @@ public sealed partial class UiSystem
         return _candidates;
     }
 
-    internal void AddSelectable(Selectable s)
-    {
-        _selectables.Add(s);
-        _controlsVersion++;
-    }
+    internal void AddSelectable(Selectable s) => _selectables.Add(s);
 
     internal void RemoveSelectable(Selectable s)
     {
         _selectables.Remove(s);
-        _controlsVersion++;
         if (_focused == s)
         {
             _focused = null;
@@ -158,8 +151,9 @@ public sealed partial class UiSystem
             _focused = null;
             SetDefaultFocus(scope, visible: false);
         }
-        else if (_focusByDefault && _defaultChecked != _controlsVersion)
+        else if (_focusByDefault)
         {
+            // Until the player moves it: controls still growing in, or shown later, may claim it.
             SetDefaultFocus(scope, visible: !_pointerLast);
         }
         var input = _runtime.Input;
@@ -274,7 +268,6 @@ public sealed partial class UiSystem
     {
         SetFocus(DefaultFocus(scope), visible);
         _focusByDefault = true;
-        _defaultChecked = _controlsVersion;
     }
 
     private Selectable? DefaultFocus(SceneObject? scope)
@@ -335,7 +328,8 @@ public sealed partial class UiSystem
         }
         var r = rect.GetScreenRect();
         var screen = _runtime.Input.Screen;
-        if (r.X + r.Z <= 0f || r.Y + r.W <= 0f || r.X >= screen.Width || r.Y >= screen.Height)
+        // Scaled to nothing (a button still growing in) is not there yet.
+        if (r.Z < 1f || r.W < 1f || r.X + r.Z <= 0f || r.Y + r.W <= 0f || r.X >= screen.Width || r.Y >= screen.Height)
         {
             return false;
         }
@@ -361,10 +355,17 @@ public sealed partial class UiSystem
         return new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
     }
 
-    /// <summary>The nearest control in the direction: distance along it plus twice the distance across it.</summary>
+    /// <summary>
+    /// The control the direction leads to. Up and down go to the nearest row that way (controls
+    /// whose centres lie within half the nearest one's height of it), to the one of that row closest
+    /// across: lists of settings with their controls at the right still step row by row. Left and
+    /// right only look within 45 degrees either side (so a list's lone control does not jump to
+    /// another row) and take the nearest by distance along plus twice the distance across.
+    /// </summary>
     private void MoveFocus(Selectable from, NavigationMove move)
     {
         GatherCandidates(CurrentScope());
+        bool vertical = move is NavigationMove.Up or NavigationMove.Down;
         var dir = move switch
         {
             NavigationMove.Up => Vector2.UnitY,
@@ -373,6 +374,18 @@ public sealed partial class UiSystem
             _ => Vector2.UnitX,
         };
         var at = Centre(from);
+        float nearest = float.MaxValue;
+        float band = 0f;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            float along = Vector2.Dot(Centre(c) - at, dir);
+            if (c != from && along > 1f && vertical && along < nearest)
+            {
+                nearest = along;
+                band = 0.5f * c.Rect.GetScreenRect().W;
+            }
+        }
         Selectable? best = null;
         float bestScore = float.MaxValue;
         for (int i = 0; i < _candidates.Count; i++)
@@ -384,12 +397,12 @@ public sealed partial class UiSystem
             }
             var d = Centre(c) - at;
             float along = Vector2.Dot(d, dir);
-            if (along <= 1f)
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            if (along <= 1f || (vertical ? along > nearest + band : across > along))
             {
                 continue;
             }
-            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            float score = along + 2f * across;
+            float score = vertical ? across + 0.01f * along : along + 2f * across;
             if (score < bestScore)
             {
                 bestScore = score;
