@@ -1,6 +1,7 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Level;
+using Dozerton.Game.Services;
 using Dozerton.Game.Targets;
 using Dozerton.Game.Vehicles;
 
@@ -25,6 +26,15 @@ public sealed class LevelSessionLevel : ISolutionLevel
     public bool IsWon => Session is { IsLevelWon: true, IsLevelFailed: false };
 
     public bool IsInfoShown => Session?.InfoPanelIsShown ?? false;
+
+    /// <summary>The rating popup that even levels from 12 on offer is closed as "not now" would close it.</summary>
+    public void DismissPrompts()
+    {
+        if (Session?.inputManagerMorva is { } panel && panel.Exists() && panel.myShare is ShareAndRating { Rating: { IsOpen: true } rating })
+        {
+            rating.Close();
+        }
+    }
 
     public int VehicleCount => Session?.Vehicles.Count ?? 0;
 

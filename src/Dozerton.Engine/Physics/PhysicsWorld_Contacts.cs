@@ -23,9 +23,13 @@ public sealed partial class PhysicsWorld
         End,
     }
 
-    private readonly Dictionary<long, ContactPair> _pairByKey = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pairPool = new();
+    // Sized for a busy level up front, so a burst of new contacts while playing (a load tipped
+    // onto a pile) takes pairs from the pool instead of allocating.
+    private const int PairsReady = 128;
+
+    private readonly Dictionary<long, ContactPair> _pairByKey = new(2 * PairsReady);
+    private readonly List<ContactPair> _pairs = new(2 * PairsReady);
+    private readonly Stack<ContactPair> _pairPool = NewPairPool();
     private readonly List<(ContactPair Pair, Report Kind)> _events = new();
     private readonly ShapeOverlap _overlap = new();
 
@@ -142,6 +146,16 @@ public sealed partial class PhysicsWorld
             c.GetWorldManifold(out var normal, out var points);
             AddPoints(pair, ReferenceEquals(c.FixtureA.Tag, pair.A), normal, ref points, c.Manifold.PointCount);
         }
+    }
+
+    private static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(2 * PairsReady);
+        for (int i = 0; i < PairsReady; i++)
+        {
+            pool.Push(new ContactPair());
+        }
+        return pool;
     }
 
     /// <summary>The pair of two colliders, made (and listed with both) when new.</summary>

@@ -178,6 +178,9 @@ public partial class Controller : Behaviour
     /// </summary>
     public virtual bool IsHelicopter => false;
 
+    /// <summary>How fast the vehicle flies, for its engine sound: the helicopter's controller returns its HeliSpeed; 0 for the others.</summary>
+    public virtual float FlyingSpeed => 0f;
+
     /// <summary>Plays (true) or stops (false) every siren effect; nothing without sirens.</summary>
     public void PlaySirens(bool play)
     {
