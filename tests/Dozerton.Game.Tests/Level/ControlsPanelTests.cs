@@ -96,6 +96,25 @@ public class ControlsPanelTests
     }
 
     [Fact]
+    public void TheZoomSlidersPlusIconSitsBesideTheEndThatZoomsIn()
+    {
+        var rig = FireLevel();
+        rig.StartPlaying();
+        var slider = rig.Panel.ZoomSlider!;
+        float WidthAt(float value)
+        {
+            slider.Value = value;
+            rig.Panel.SetZoom();
+            return rig.Runtime.Settings.GetFloat(StoredKeys.Zoom, 0f);
+        }
+        var icon = RectTransform.Of(rig.Panel.TopUI!.Transform.Find("ZoomIcon")!.SceneObject).GetScreenRect();
+        var bar = slider.Rect.GetScreenRect();
+
+        Assert.True(WidthAt(slider.MaxValue) < WidthAt(slider.MinValue), "the slider's high end zooms in");
+        Assert.True(icon.X >= bar.X + bar.Z, $"the icon {icon} stands right of the slider {bar}, at its high end");
+    }
+
+    [Fact]
     public void WithTheRightStickHiddenTheDriveButtonsAndKeysStillDrive()
     {
         var rig = FireLevel();
