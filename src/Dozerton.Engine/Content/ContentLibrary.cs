@@ -107,13 +107,14 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>
-    /// Whether synthesised clips start being made on a worker as soon as they are loaded (the
-    /// runtime turns it on when its audio is heard); otherwise a clip is made only when its
-    /// samples are first read, and never in a muted or headless run that only keeps its clock.
+    /// Asked for each clip loaded: whether to start making it on a worker now (the runtime asks
+    /// whether its audio is heard, which a device still opening counts as); otherwise a clip is
+    /// made only when its samples are first read, and never in a muted or headless run that
+    /// only keeps its clock. Null: never ahead.
     /// </summary>
-    public bool MakeClipsAhead { get; set; }
+    public Func<bool>? MakeClipsAhead { get; set; }
 
-    /// <summary>Where synthesised clips are kept between runs (the runtime sets it for a heard run with a data folder); null makes every clip.</summary>
+    /// <summary>Where synthesised clips are kept between runs (the runtime sets it when it has a data folder); null makes every clip.</summary>
     public ClipCache? SoundCache { get; set; }
 
     /// <summary>Adds every sprite handed out so far to the list (a renderer makes their pictures ahead of their first draw).</summary>
@@ -137,7 +138,7 @@ public sealed partial class ContentLibrary
         }
         var clip = LoadClip(name);
         _clips[name] = clip;
-        if (MakeClipsAhead)
+        if (MakeClipsAhead?.Invoke() == true)
         {
             clip?.MakeInBackground();
         }
