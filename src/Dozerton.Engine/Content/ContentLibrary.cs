@@ -107,12 +107,15 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>
-    /// Asked for each clip loaded: whether to start making it on a worker now (the runtime asks
-    /// whether its audio is heard, which a device still opening counts as); otherwise a clip is
-    /// made only when its samples are first read, and never in a muted or headless run that
-    /// only keeps its clock. Null: never ahead.
+    /// Asked for each clip loaded: whether to have it made on a worker ahead of its first use
+    /// (the runtime asks whether its audio is heard, which a device still opening counts as);
+    /// otherwise a clip is made only when its samples are first read, and never in a muted or
+    /// headless run that only keeps its clock. Null: never ahead.
     /// </summary>
     public Func<bool>? MakeClipsAhead { get; set; }
+
+    /// <summary>Starts the making of clips asked for ahead (the runtime's, which waits while a scene loads); null makes them at once.</summary>
+    public ClipMaker? ClipMaker { get; set; }
 
     /// <summary>Where synthesised clips are kept between runs (the runtime sets it when it has a data folder); null makes every clip.</summary>
     public ClipCache? SoundCache { get; set; }
@@ -138,9 +141,16 @@ public sealed partial class ContentLibrary
         }
         var clip = LoadClip(name);
         _clips[name] = clip;
-        if (MakeClipsAhead?.Invoke() == true)
+        if (clip is not null && MakeClipsAhead?.Invoke() == true)
         {
-            clip?.MakeInBackground();
+            if (ClipMaker is { } maker)
+            {
+                maker.Request(clip);
+            }
+            else
+            {
+                clip.MakeInBackground();
+            }
         }
         return clip;
     }

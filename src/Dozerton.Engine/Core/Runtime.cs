@@ -50,6 +50,7 @@ public sealed partial class Runtime : IDisposable
         // open the device on a worker meanwhile; the headless default has none, by design.
         Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend(), checkDevice: Options.AudioBackend is not null);
         Content.MakeClipsAhead = () => Audio.Backend.Heard;
+        Content.ClipMaker = Audio.ClipMaker;
         if (Options.DataFolder is not null)
         {
             Content.SoundCache = new ClipCache(Path.Combine(Options.DataFolder, "cache", "sounds"), Log);

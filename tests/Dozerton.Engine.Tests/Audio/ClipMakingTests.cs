@@ -128,6 +128,30 @@ public class ClipMakingTests
         Assert.False(source.Clip!.IsReady);
     }
 
+    [Fact]
+    public void AClipAskedForWhileASceneLoadsIsMadeOnlyOnceTheScenesFirstFrameIsDrawn()
+    {
+        var backend = new RecordingBackend(available: true);
+        var (rt, source, maker) = Speaker(backend);
+        using var _ = rt;
+        maker.Gate.Set();
+        rt.Scenes.Register("level", r => r.CreateObject("ground"));
+        rt.RunFrames(3);
+
+        rt.Scenes.LoadSceneNow("level");
+        rt.Audio.ClipMaker.Request(source.Clip!);
+        rt.Frame(1f / 60f);   // the scene's first frame: its pictures have every core
+        Thread.Sleep(50);
+        Assert.Equal(0, maker.Calls);
+        Assert.Equal(1, rt.Audio.ClipMaker.Held);
+
+        rt.Frame(1f / 60f);
+
+        Assert.True(SpinWait.SpinUntil(() => source.Clip!.IsReady, TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, maker.Calls);
+        Assert.Equal(0, rt.Audio.ClipMaker.Held);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -141,6 +165,7 @@ public class ClipMakingTests
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, ContentRoot = content.Path, AudioBackend = backend });
 
         var clip = rt.Content.GetClip("ui/blip")!;
+        rt.RunFrames(2);
         bool madeAhead = SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(heard ? 10 : 0.2));
 
         Assert.Equal(heard, madeAhead);
