@@ -130,29 +130,40 @@ public sealed class ServicesInLevelsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void TheTipsStripNeverCoversAControlOfAnyVehicle(int width, int height)
+    public void TheTipsStripNeverCoversAControl(int width, int height)
     {
         _rt.Input.Screen = new ScreenInfo(width, height);
         var strip = Runtime0.FindObjectOfType<TipsStrip>(_rt, includeInactive: true)!;
-        foreach (var level in new[] { "1", "4", "6" })
+        // The world list, a level select, and levels with a truck, an excavator and the two-sided vehicle.
+        foreach (var scene in new[] { "Start", "mountains", "1", "4", "6" })
         {
-            var session = Play(level);
-            _rt.RunFrames(2);
-            Assert.True(strip.SceneObject.ActiveInHierarchy, "the level shows the strip");
-            var s = RectTransform.Of(strip.SceneObject).GetScreenRect();
-            var panel = session.inputManagerMorva!;
-            var graphics = new List<Graphic>();
-            panel.SceneObject.GetComponentsInChildren(graphics);
-            foreach (var control in graphics)
+            if (char.IsDigit(scene[0]))
             {
-                if (!control.RaycastTarget || !control.SceneObject.ActiveInHierarchy || control.GetComponent<Popup>() is not null
-                    || control.SceneObject == session.InfoPanel!.Transform.Parent!.SceneObject)
+                Play(scene);
+            }
+            else
+            {
+                Assert.True(_rt.Scenes.LoadSceneNow(scene), _rt.Scenes.LoadError);
+                _rt.RunFor(6f);
+            }
+            _rt.RunFrames(2);
+            Assert.True(strip.SceneObject.ActiveInHierarchy, $"{scene} shows the strip");
+            var s = RectTransform.Of(strip.SceneObject).GetScreenRect();
+            var graphics = new List<Graphic>();
+            foreach (var root in _rt.Scenes.ActiveScene.Roots)
+            {
+                root.GetComponentsInChildren(graphics);
+                foreach (var control in graphics)
                 {
-                    continue;
+                    var c = RectTransform.Of(control.SceneObject).GetScreenRect();
+                    // Full-window tap catchers (popup dims, the info panel's holder) are not controls.
+                    if (!control.RaycastTarget || !control.SceneObject.ActiveInHierarchy || c.Z * c.W > 0.5f * width * height)
+                    {
+                        continue;
+                    }
+                    bool overlaps = s.X < c.X + c.Z && c.X < s.X + s.Z && s.Y < c.Y + c.W && c.Y < s.Y + s.W;
+                    Assert.False(overlaps, $"{scene} at {width}x{height}: the strip {s} covers '{control.Name}' {c}");
                 }
-                var c = RectTransform.Of(control.SceneObject).GetScreenRect();
-                bool overlaps = s.X < c.X + c.Z && c.X < s.X + s.Z && s.Y < c.Y + c.W && c.Y < s.Y + s.W;
-                Assert.False(overlaps, $"level {level} at {width}x{height}: the strip {s} covers '{control.Name}' {c}");
             }
         }
     }

@@ -1,4 +1,5 @@
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Shell;
 
@@ -17,8 +18,11 @@ public sealed class InterstitialCard : Behaviour
 
     public Text? Body;
 
-    /// <summary>The picture of a look at a later level (hidden for a tip).</summary>
+    /// <summary>The picture of a look at a later level, or of a tip.</summary>
     public Image? Picture;
+
+    /// <summary>The picture shown with a tip (none: the picture is hidden).</summary>
+    public Sprite? TipPicture;
 
     private Action? _closed;
     private int _shown;
@@ -79,7 +83,11 @@ public sealed class InterstitialCard : Behaviour
             _tip = _tip < 0 ? Random.Shared.Next(settings.Tips.Count) : (_tip + 1) % settings.Tips.Count;
             BodyTerm = settings.Tips[_tip];
             SetText(Title, "card_tip_title");
-            Picture?.SceneObject.SetActive(false);
+            if (Picture.Exists())
+            {
+                Picture.Sprite = TipPicture;
+                Picture.SceneObject.SetActive(TipPicture is not null);
+            }
         }
         SetText(Body, BodyTerm);
     }
