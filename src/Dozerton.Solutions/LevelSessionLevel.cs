@@ -55,8 +55,9 @@ public sealed class LevelSessionLevel : ISolutionLevel
     }
 
     /// <summary>
-    /// The right stick's joystick also reads the drive and additional buttons, so those work only
-    /// while it is on screen too; the helicopter's stick is the left joystick.
+    /// A stick value can be pushed only while its control is on screen: the drive buttons, the
+    /// additional buttons and the right stick each on their own; the helicopter's stick is the
+    /// left joystick.
     /// </summary>
     public bool CanUse(SolutionStick stick)
     {
@@ -66,8 +67,8 @@ public sealed class LevelSessionLevel : ISolutionLevel
         }
         return stick switch
         {
-            SolutionStick.Directional => Shown(panel.DirectionalBase) && Shown(panel.RightJoyStick),
-            SolutionStick.AdditionalParam => Shown(panel.AdditionalParamHolder) && Shown(panel.RightJoyStick),
+            SolutionStick.Directional => Shown(panel.DirectionalBase),
+            SolutionStick.AdditionalParam => Shown(panel.AdditionalParamHolder),
             SolutionStick.YParam or SolutionStick.XParam => Shown(panel.RightJoyStick),
             _ => Shown(panel.DirectionalHeli),
         };

@@ -27,10 +27,11 @@ public sealed partial class UiSystem
     private readonly List<Selectable> _selectables = new();
     private readonly List<Selectable> _candidates = new();
     private readonly List<Popup> _popupOrder = new();
-    private readonly Dictionary<SceneObject, Selectable> _scopeFocus = new();
+    // The focus each scope had when another took over, and whether it was only the default then.
+    private readonly Dictionary<SceneObject, (Selectable Control, bool ByDefault)> _scopeFocus = new();
     private readonly List<SceneObject> _goneScopes = new();
     private readonly Vector2[] _ringPoints = new Vector2[6];
-    private Selectable? _canvasFocus;
+    private (Selectable? Control, bool ByDefault) _canvasFocus;
     private Dropdown? _openDropdown;
     private Selectable? _focused;
     private Canvas? _focusCanvas;
@@ -220,20 +221,20 @@ public sealed partial class UiSystem
     {
         if (_scopeKnown && _scope.Exists() && Focused is { } leaving)
         {
-            _scopeFocus[_scope] = leaving;
+            _scopeFocus[_scope] = (leaving, _focusByDefault);
         }
         else if (_scopeKnown && _scope is null && Focused is { } canvasFocus)
         {
-            _canvasFocus = canvasFocus;
+            _canvasFocus = (canvasFocus, _focusByDefault);
         }
         _scope = scope;
         _scopeKnown = true;
-        Selectable? back = scope is null ? _canvasFocus : _scopeFocus.GetValueOrDefault(scope);
+        var back = scope is null ? _canvasFocus : _scopeFocus.GetValueOrDefault(scope);
         _focused = null;
-        if (back is not null && IsCandidate(back, scope))
+        if (back.Control is { } control && IsCandidate(control, scope))
         {
-            SetFocus(back, visible: !_pointerLast);
-            _focusByDefault = false;
+            SetFocus(control, visible: !_pointerLast);
+            _focusByDefault = back.ByDefault;
         }
         else
         {

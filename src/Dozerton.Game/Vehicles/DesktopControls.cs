@@ -60,6 +60,9 @@ public static class DesktopControls
     /// <summary>The side switch went down this frame (Tab, the pad's Y).</summary>
     public static bool SwitchSidesPressed(Runtime runtime) => ControlBindings.Of(runtime).Pressed(GameAction.SwitchSides);
 
+    /// <summary>The restart binding went down this frame (R).</summary>
+    public static bool RestartPressed(Runtime runtime) => ControlBindings.Of(runtime).Pressed(GameAction.Restart);
+
     /// <summary>The next-vehicle binding went down this frame (V, the pad's X).</summary>
     public static bool NextVehiclePressed(Runtime runtime) => ControlBindings.Of(runtime).Pressed(GameAction.NextVehicle);
 

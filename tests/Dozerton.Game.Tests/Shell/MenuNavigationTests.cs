@@ -127,6 +127,8 @@ public class MenuNavigationTests
         Assert.False(panel.GetComponent<Popup>()!.IsOpen);
         Assert.Equal("Settings Button", Focus(rt));
         player.Move(NavigationMove.Down);
+        Assert.Equal("Quit Button", Focus(rt));   // under the gear, in the bottom corner
+        player.Move(NavigationMove.Left);
         Assert.Equal("Play Button", Focus(rt));
         player.Activate();
         WaitForFade(rt, "Start");

@@ -24,6 +24,7 @@ public sealed partial class ControlBindings
         GameAction.Utility => (new[] { Key.Space }, new[] { PadInput.A }),
         GameAction.SwitchSides => (new[] { Key.Tab }, new[] { PadInput.Y }),
         GameAction.NextVehicle => (new[] { Key.V }, new[] { PadInput.X }),
+        GameAction.Restart => (new[] { Key.R }, Array.Empty<PadInput>()),
         _ => (new[] { Key.Escape }, new[] { PadInput.Start, PadInput.Back }),
     };
 

@@ -17,4 +17,5 @@ public enum GameAction
     SwitchSides,
     NextVehicle,
     Pause,
+    Restart,
 }
