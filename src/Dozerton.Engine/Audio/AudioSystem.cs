@@ -43,6 +43,9 @@ public sealed class AudioSystem
 
     public IAudioBackend Backend { get; }
 
+    /// <summary>Starts the making of clips on workers, held while a scene loads.</summary>
+    public ClipMaker ClipMaker { get; } = new();
+
     /// <summary>The listener's volume, 0 to 1, applied over every source.</summary>
     public float MasterVolume
     {
@@ -91,7 +94,7 @@ public sealed class AudioSystem
         v.Waiting = !clip.IsReady && Backend.Heard;
         if (v.Waiting)
         {
-            clip.MakeInBackground();
+            ClipMaker.Request(clip);
             v.BackendId = 0;
         }
         else

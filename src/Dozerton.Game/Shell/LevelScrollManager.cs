@@ -1,6 +1,7 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui;
+using Dozerton.Game.Services;
 
 namespace Dozerton.Game.Shell;
 
@@ -55,7 +56,7 @@ public sealed class LevelScrollManager : ScrollList<MyListItemViewsHolder>
 
     public override void Start()
     {
-        OptionalManagers.Call(Runtime, OptionalManagers.AdManager, "ShowBanner");
+        GameServices.Ads?.ShowBanner();
         snapper ??= GetComponent<ScrollSnapper>();
         Data = new List<LevelsModel>();
         onStart = true;

@@ -69,6 +69,27 @@ public class ControlsPanelTests
         Assert.True(rig.Panel.WinPopup!.SceneObject.Transform.GetChild(1).SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheWinPopupShowsWhatWasEarnedFromTheMomentItOpens()
+    {
+        var rig = FireLevel(eta: 100f);
+        rig.StartPlaying();
+        rig.Session.NextObjective();
+        rig.Session.NextObjective();
+        var popup = rig.Panel.WinPopup!;
+        rig.RunUntil(() => popup.IsOpen, 3f);
+        rig.Runtime.RunFor(0.3f); // opened and settled, a second before the first solid helmet
+
+        var waiting = rig.Panel.Helmets!.Transform.Parent!.GetChild(0);
+        var ghosts = Enumerable.Range(0, 3).Select(i => waiting.GetChild(i).Find("Ghost")!.SceneObject.ActiveSelf).ToArray();
+        int earned = rig.Session.stars;
+        Assert.InRange(earned, 1, 3);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < earned), ghosts);
+        Assert.True(waiting.SceneObject.ActiveSelf);
+        string time = popup.Transform.Find("Window/Time")!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal($"Time: {MathF.Round(rig.Session.timer)} s", time);
+    }
+
     [Theory]
     [InlineData("3", "4", "4")]
     [InlineData("59", null, "Start")]
