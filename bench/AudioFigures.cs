@@ -55,7 +55,7 @@ public sealed record AudioFigures(double CentroidHz, double HighShare, double Lo
             {
                 buffer[i] = new Complex(x[start + i] * window[i], 0);
             }
-            Fft(buffer);
+            Fft.Transform(buffer);
             var power = new double[FrameSize / 2];
             double frameEnergy = 0;
             for (int k = 1; k < FrameSize / 2; k++)
@@ -152,40 +152,5 @@ public sealed record AudioFigures(double CentroidHz, double HighShare, double Lo
             distinct += copy ? 0 : 1;
         }
         return (bars, distinct);
-    }
-
-    private static void Fft(Complex[] a)
-    {
-        int n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-            {
-                j ^= bit;
-            }
-            j ^= bit;
-            if (i < j)
-            {
-                (a[i], a[j]) = (a[j], a[i]);
-            }
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double angle = -2 * Math.PI / len;
-            var wl = new Complex(Math.Cos(angle), Math.Sin(angle));
-            for (int i = 0; i < n; i += len)
-            {
-                var w = Complex.One;
-                for (int k = 0; k < len / 2; k++)
-                {
-                    var u = a[i + k];
-                    var v = a[i + k + len / 2] * w;
-                    a[i + k] = u + v;
-                    a[i + k + len / 2] = u - v;
-                    w *= wl;
-                }
-            }
-        }
     }
 }

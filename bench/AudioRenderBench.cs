@@ -91,8 +91,10 @@ public sealed class AudioRenderBench : IBench
     {
         var (tempo, meter) = TempoOf(json);
         var f = AudioFigures.Of(clip, meter * 60.0 / tempo);
+        int opening = Math.Min(clip.Samples.Length, 30 * clip.SampleRate * clip.Channels);
+        double first30 = LoudnessMeter.Integrated(clip.Samples.AsMemory(0, opening), clip.Channels, clip.SampleRate);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: centroid {f.CentroidHz:0} Hz, above 4 kHz {100 * f.HighShare:0.0}%, below 200 Hz {100 * f.LowShare:0.0}%, three strongest peaks hold {100 * f.PeakShare:0}% of a frame, {f.DistinctBars} distinct bars of {f.Bars}"));
+            $"{name}: centroid {f.CentroidHz:0} Hz, above 4 kHz {100 * f.HighShare:0.0}%, below 200 Hz {100 * f.LowShare:0.0}%, three strongest peaks hold {100 * f.PeakShare:0}% of a frame, {f.DistinctBars} distinct bars of {f.Bars}, first 30 s at {first30:0.0} LUFS"));
         if (!stems)
         {
             return;

@@ -6,7 +6,9 @@ namespace Dozerton.Bench;
 
 /// <summary>
 /// Synthesis speed of a 60 s music track (six voices, chords and drums; the music example of
-/// docs/audio-format.md). With
+/// docs/audio-format.md), then of the game's own music (stereo songs of two to three minutes
+/// with room, echo and mastering): the first render in the process (what the game pays at
+/// start-up, compiling included) and the median of later ones. With
 /// <c>--wav OUT.wav [DESCRIPTION.json]</c> it instead writes a description (or the bench's own
 /// track) to a 16-bit WAV file, to listen to or measure a sound while authoring it.
 /// </summary>
@@ -43,7 +45,7 @@ public sealed class AudioSynthBench : IBench
 
     public string Name => "audio-synth";
 
-    public string Description => "synthesis of a 60 s music track; --wav OUT [FILE.json] writes a sound to listen to";
+    public string Description => "synthesis of a 60 s track and of the game's music; --wav OUT [FILE.json] writes a sound to listen to";
 
     public void Run(string[] args)
     {
@@ -53,19 +55,43 @@ public sealed class AudioSynthBench : IBench
             return;
         }
         byte[] json = Encoding.UTF8.GetBytes(Track);
-        var clip = SoundSynthesizer.FromJson("bench", json, "bench track");
+        var (clip, first, median) = Time(json, "bench track", null, runs: 9);
         Console.WriteLine($"track: {clip.Length:0.00} s, {clip.Samples.Length} samples");
-        const int runs = 9;
+        Console.WriteLine($"synthesis: first {first:0.0} ms, then median {median:0.0} ms ({clip.Length / (median / 1000.0):0}x real time)");
+        ShippedMusic();
+    }
+
+    private static void ShippedMusic()
+    {
+        string? content = Dozerton.Engine.Core.DataPaths.FindContentRoot();
+        if (content is null)
+        {
+            return;
+        }
+        var table = ClipLoader.Mastering(content);
+        foreach (string file in Directory.GetFiles(Path.Combine(content, "audio", "music"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var (clip, first, median) = Time(File.ReadAllBytes(file), file, table, runs: 5);
+            Console.WriteLine($"{Path.GetFileName(file)}: {clip.Length:0.0} s {(clip.Channels == 2 ? "stereo" : "mono")}, " +
+                $"first render {first:0} ms, then median {median:0} ms ({clip.Length / (median / 1000.0):0}x real time)");
+        }
+    }
+
+    /// <summary>Renders a description several times: the first render's time and the median of the others.</summary>
+    private static (AudioClip Clip, double First, double Median) Time(byte[] json, string file, Dozerton.Engine.Audio.Mastering.MasteringTable? table, int runs)
+    {
         var times = new double[runs];
+        AudioClip? clip = null;
         for (int i = 0; i < runs; i++)
         {
+            // A trailing space per run: the same sound under a new key, so each run really renders.
+            byte[] variant = [.. json, .. Enumerable.Repeat((byte)' ', i + 1)];
             var sw = Stopwatch.StartNew();
-            SoundSynthesizer.FromJson("bench", json, "bench track");
+            clip = SoundSynthesizer.FromJson("bench", variant, file, null, table);
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        Array.Sort(times);
-        Console.WriteLine($"synthesis: median {times[runs / 2]:0.0} ms, best {times[0]:0.0} ms over {runs} runs " +
-            $"({clip.Length / (times[runs / 2] / 1000.0):0}x real time)");
+        Array.Sort(times, 1, runs - 1);
+        return (clip!, times[0], times[1 + (runs - 1) / 2]);
     }
 
     private static void WriteWav(string output, string? descriptionFile)

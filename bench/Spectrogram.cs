@@ -32,7 +32,7 @@ public static class Spectrogram
                 double s = clip.Channels == 1 ? clip.Samples[f] : 0.5 * (clip.Samples[2 * f] + clip.Samples[2 * f + 1]);
                 buffer[i] = new Complex(s * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / Size)), 0);
             }
-            Fft(buffer);
+            Fft.Transform(buffer);
             for (int y = 0; y < Height; y++)
             {
                 double lo = LowHz * Math.Pow(HighHz / LowHz, y / (double)Height);
@@ -109,40 +109,5 @@ public static class Spectrogram
             }
         }
         return c ^ 0xFFFFFFFF;
-    }
-
-    private static void Fft(Complex[] a)
-    {
-        int n = a.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-            {
-                j ^= bit;
-            }
-            j ^= bit;
-            if (i < j)
-            {
-                (a[i], a[j]) = (a[j], a[i]);
-            }
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double angle = -2 * Math.PI / len;
-            var wl = new Complex(Math.Cos(angle), Math.Sin(angle));
-            for (int i = 0; i < n; i += len)
-            {
-                var w = Complex.One;
-                for (int k = 0; k < len / 2; k++)
-                {
-                    var u = a[i + k];
-                    var v = a[i + k + len / 2] * w;
-                    a[i + k] = u + v;
-                    a[i + k + len / 2] = u - v;
-                    w *= wl;
-                }
-            }
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Platform;
 using Dozerton.Engine.Presentation;
 using Dozerton.Game;
 using Dozerton.Gallery;
@@ -19,34 +20,49 @@ internal sealed class DesktopHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Dozerton";
+    public const int TargetFps = 60;
 
     private readonly LaunchOptions _options;
     private readonly string _contentRoot;
     private readonly string _dataFolder;
     private readonly RaylibInput _input = new();
     private readonly ErrorBanner _banner = new();
+    private readonly FrameStats _stats = new();
+    private readonly StartupTimeline _startup = new();
     private volatile bool _quitAsked;
     private Runtime _runtime = null!;
     private RaylibRenderer _renderer = null!;
     private DesktopPlatform? _platform;
     private bool _focused;
+    private bool _rememberSize;
     private bool _minimised;
     private int _raylibCaptures;
     private int _frameFailures;
     private PosixSignalRegistration? _sigterm;
+    private FramePacer? _pacer;
+
+    // Made once: a method group passed each frame would be a new delegate each frame.
+    private readonly Func<string, bool> _saveScreenshot;
+    private string? _glRenderer;
 
     public DesktopHost(LaunchOptions options, string contentRoot)
     {
         _options = options;
         _contentRoot = contentRoot;
         _dataFolder = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataFolder());
+        _saveScreenshot = SaveScreenshot;
     }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
-        // ---- Set-up. The font lookup and the SVG code's first use run while the window opens.
-        var fontFile = Task.Run(() => FontAtlas.FindFontFile());
+        // ---- Set-up. The font's glyphs and the SVG code's first use are made while the window opens.
+        _startup.Mark("main");
+        var fontPixels = Task.Run(() =>
+        {
+            string? path = FontAtlas.FindFontFile();
+            return (Path: path, Pixels: FontAtlas.Prepare(path));
+        });
         var warmUp = Task.Run(SvgRasterizer.WarmUp);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var audio = new RaylibAudioBackend(_options.Mute);
@@ -59,6 +75,14 @@ internal sealed class DesktopHost
             ComponentAssemblies = [GameContent.Assembly],
         });
         _runtime = runtime;
+        _startup.Mark("runtime");
+        runtime.ReportFields.Add(_stats.ReportFields);
+        runtime.ReportFields.Add(SpriteReport);
+        runtime.Scenes.SceneLoaded += _ =>
+        {
+            _stats.SceneLoaded();
+            _renderer?.PrepareNextFrame(runtime.Content);
+        };
         GalleryScene.Register(runtime);
         if (_options.Autoplay)
         {
@@ -74,11 +98,13 @@ internal sealed class DesktopHost
             runtime.Log.Error("no window could be opened (is a display available? set DISPLAY, or run under xvfb-run)");
             return 1;
         }
+        _startup.Mark("window");
         int code;
-        using (var font = FontAtlas.Load(fontFile.Result, runtime.Log))
+        using (var font = FontAtlas.Load(fontPixels.Result.Path, fontPixels.Result.Pixels, runtime.Log))
         using (_renderer = new RaylibRenderer(font) { Log = runtime.Log, ShaderFolder = runtime.Content.PathOf("shaders") })
         {
             runtime.Log.Info($"font: {font.Description}");
+            _startup.Mark("font");
             ReportWarmUp(warmUp);
             runtime.Render.Renderer = _renderer;
             RaylibRumble.Attach(runtime);
@@ -95,9 +121,14 @@ internal sealed class DesktopHost
             {
                 runtime.Scenes.LoadScene(0);
             }
+            _startup.Mark("scene");
             code = Loop();
 
-            // ---- Shut-down.
+            // ---- Shut-down. A window resized by hand keeps its size for the next start.
+            if (_rememberSize && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                runtime.Display.RememberWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
             runtime.Shutdown();
             if (_options.Report is { } report && RunReport.Write(runtime, report))
             {
@@ -106,28 +137,70 @@ internal sealed class DesktopHost
             runtime.Render.Renderer = new HeadlessRenderer();
         }
         _sigterm?.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
         return code;
     }
 
     private bool OpenWindow()
     {
-        int width = _options.Width > 0 ? _options.Width : DefaultWidth;
-        int height = _options.Height > 0 ? _options.Height : DefaultHeight;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // The stored display settings, unless the command line asks otherwise for this run.
+        var display = _runtime.Display;
+        int width = _options.Width > 0 ? _options.Width : display.Width;
+        int height = _options.Height > 0 ? _options.Height : display.Height;
+        var mode = _options.Fullscreen switch { true => WindowMode.Borderless, false => WindowMode.Windowed, null => display.Mode };
+        var flags = ConfigFlags.ResizableWindow | (display.VSync ? ConfigFlags.VSyncHint : 0);
+        bool? stored = GraphicsChoice.StoredMultisampling(_runtime.Settings);
+        // Multisampling is fixed when the window is made, but the renderer is known only once
+        // it exists: without a stored choice, look first in a hidden window and make the
+        // multisampled one only for a real GPU.
+        bool multisample = stored ?? false;
+        Raylib.SetConfigFlags(flags | (multisample ? ConfigFlags.Msaa4xHint : 0) | (stored is null ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             return false;
         }
+        _glRenderer = GlRenderer.Name();
+        bool software = GraphicsChoice.IsSoftwareRenderer(_glRenderer);
+        if (stored is null)
+        {
+            multisample = GraphicsChoice.Multisampling(null, software);
+            if (multisample)
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(width, height, Title);
+                if (!Raylib.IsWindowReady())
+                {
+                    return false;
+                }
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
+        }
+        // Software GL has no vertical sync: the host paces the frames itself.
+        _pacer = software ? new FramePacer(TargetFps) : null;
+        Raylib.SetTargetFPS(software ? 0 : TargetFps);
+        var backend = new RaylibDisplay(pacedByHost: software);
+        _runtime.Log.Info($"OpenGL renderer: {_glRenderer ?? "unknown"}; multisampling {(multisample ? "4x" : "off")}" +
+            $"{(stored is null ? "" : " (stored setting)")}; frames paced by {(software ? "the host" : "vertical sync")}");
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(320, 240);
-        if (_options.Fullscreen == true)
+        if (!display.VSync)
         {
-            Raylib.ToggleBorderlessWindowed();
+            backend.SetVSync(false);
         }
+        if (mode != WindowMode.Windowed)
+        {
+            backend.SetWindowMode(mode, width, height);
+        }
+        display.Backend = backend;
+        display.UseForThisRun(mode, width, height);
+        _rememberSize = _options.Width <= 0 && _options.Fullscreen is null;
         _focused = Raylib.IsWindowFocused();
         _minimised = Raylib.IsWindowMinimized();
         Console.CancelKeyPress += (_, e) =>
@@ -147,24 +220,29 @@ internal sealed class DesktopHost
     {
         int code = 0;
         long frames = 0;
-        while (!Raylib.WindowShouldClose() && !_quitAsked)
+        long frameStart = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose() && !_quitAsked && !_runtime.Desktop.QuitRequested)
         {
             // ---- Update: window state and devices.
             WatchWindow();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
             _input.Read(_runtime.Input);
+            // Read through the engine's input, so a tap shorter than a frame counts here too.
+            if (_runtime.Input.GetKeyDown(Engine.Input.Key.F11))
+            {
+                var display = _runtime.Display;
+                display.SetMode(display.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed);
+            }
+            bool screenshotKey = _runtime.Input.GetKeyDown(Engine.Input.Key.F12);
 
             // ---- Draw: the runtime's frame draws the scene through the renderer.
             Raylib.BeginDrawing();
+            long gameStart = Stopwatch.GetTimestamp();
             RunFrame();
+            long gameEnd = Stopwatch.GetTimestamp();
             _banner.Draw(_renderer, _runtime.Scenes.LoadError, _runtime.Render.View);
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
-            _platform?.TakeScreenshots(SaveScreenshot);
+            _platform?.TakeScreenshots(_saveScreenshot);
             if (screenshotKey)
             {
                 SaveScreenshot(NewScreenshotPath());
@@ -173,7 +251,13 @@ internal sealed class DesktopHost
             {
                 code = 1;
             }
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long presentEnd = Stopwatch.GetTimestamp();
+            if (_pacer is not null)
+            {
+                WaitUntil(presentEnd, _pacer.WaitMs(Ms(presentEnd)));
+            }
             if (screenshotKey)
             {
                 RemoveRaylibCapture();
@@ -182,12 +266,36 @@ internal sealed class DesktopHost
             {
                 ReportStartup();
             }
+            long next = Stopwatch.GetTimestamp();
+            _stats.Record(Ms(next - frameStart), Ms(gameEnd - gameStart), Ms(presentEnd - presentStart),
+                GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            frameStart = next;
             if (last)
             {
                 break;
             }
         }
         return code;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Sleeps most of the wait, then yields the last millisecond away so the frame starts on time.</summary>
+    private static void WaitUntil(long now, double waitMs)
+    {
+        if (waitMs <= 0)
+        {
+            return;
+        }
+        long until = now + (long)(waitMs * Stopwatch.Frequency / 1000.0);
+        if (waitMs > 1.5)
+        {
+            Thread.Sleep((int)(waitMs - 1.0));
+        }
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            Thread.Yield();
+        }
     }
 
     private void RunFrame()
@@ -294,9 +402,24 @@ internal sealed class DesktopHost
 
     private void ReportStartup()
     {
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        double ms = _startup.Now;
         var sprites = _renderer.Sprites;
-        _runtime.Log.Info($"first frame after {ms:0} ms ({sprites.Rasterised} sprite textures made in {sprites.MillisecondsSpent:0} ms)");
+        _runtime.Log.Info($"first frame after {ms:0} ms ({sprites.Rasterised} sprite textures made in {sprites.MillisecondsSpent:0} ms; " +
+            $"ms after start: {_startup})");
+    }
+
+    private Dictionary<string, object?> SpriteReport()
+    {
+        var sprites = _renderer?.Sprites;
+        return new Dictionary<string, object?>
+        {
+            ["sprites"] = sprites is null ? null : new Dictionary<string, object?>
+            {
+                ["pictures"] = sprites.Rasterised,
+                ["madeOnDraw"] = sprites.MadeOnDraw,
+                ["milliseconds"] = Math.Round(sprites.MillisecondsSpent),
+            },
+        };
     }
 
     private void ReportWarmUp(Task warmUp)

@@ -20,11 +20,33 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private const int LookupSize = 1120;
 
+    // Transparent pixels around each glyph in the atlas, so bilinear filtering does not bleed.
+    private const int GlyphPadding = 4;
+
     private readonly int[] _lookup = new int[LookupSize];
     private readonly int _fallbackGlyph;
     private readonly bool _ownsTexture;
 
-    private FontAtlas(Font font, bool ownsFont, string description)
+    /// <summary>A font file's glyphs and its premultiplied RGBA atlas, made on the CPU (no window needed).</summary>
+    public readonly struct Pixels
+    {
+        public readonly string Path;
+        public readonly GlyphInfo* Glyphs;
+        public readonly Rectangle* Recs;
+        public readonly int GlyphCount;
+        public readonly Image Atlas;
+
+        public Pixels(string path, GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas)
+        {
+            Path = path;
+            Glyphs = glyphs;
+            Recs = recs;
+            GlyphCount = glyphCount;
+            Atlas = atlas;
+        }
+    }
+
+    private FontAtlas(Font font, bool ownsFont, bool premultiplied, string description)
     {
         Font = font;
         OwnsFont = ownsFont;
@@ -39,7 +61,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             }
         }
         _fallbackGlyph = _lookup['?'] >= 0 ? _lookup['?'] : 0;
-        _ownsTexture = PremultiplyAtlas();
+        _ownsTexture = premultiplied || PremultiplyAtlas();
     }
 
     public Font Font;
@@ -101,18 +123,79 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>Loads the font file, or raylib's built-in font (with a warning) when it is null or unusable. Needs the window.</summary>
-    public static FontAtlas Load(string? path, Log log)
+    /// <summary>
+    /// Rasterises a font file's glyphs and packs them into a premultiplied atlas image: the slow
+    /// part of loading a font, done without the window so it can run while the window opens.
+    /// Null when the path is null or the file cannot be read as a font.
+    /// </summary>
+    public static Pixels? Prepare(string? path)
     {
-        if (path is not null)
+        if (path is null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.BaseSize == LoadSize)
+            return null;
+        }
+        int size = 0;
+        byte* data = Raylib.LoadFileData(path, ref size);
+        if (data is null)
+        {
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, size, LoadSize, cps, codepoints.Length, FontType.Default);
+        }
+        Raylib.UnloadFileData(data);
+        if (glyphs is null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        if (atlas.Data is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        return new Pixels(path, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>
+    /// The font from the pixels prepared from <paramref name="path"/> (<see cref="Prepare"/>),
+    /// or raylib's built-in font (with a warning) when there are none. Needs the window.
+    /// </summary>
+    public static FontAtlas Load(string? path, Pixels? pixels, Log log)
+    {
+        if (pixels is { } p)
+        {
+            var texture = Raylib.LoadTextureFromImage(p.Atlas);
+            Raylib.UnloadImage(p.Atlas);
+            if (texture.Id != 0)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new FontAtlas(font, ownsFont: true, $"{path} ({font.GlyphCount} glyphs at {LoadSize} px)");
+                // Mipmaps keep small text from shimmering: bilinear filtering then reads the level
+                // nearest the drawn size instead of skipping texels of the large atlas.
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                var font = new Font
+                {
+                    BaseSize = LoadSize,
+                    GlyphCount = p.GlyphCount,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = p.Recs,
+                    Glyphs = p.Glyphs,
+                };
+                return new FontAtlas(font, ownsFont: true, premultiplied: true, $"{p.Path} ({font.GlyphCount} glyphs at {LoadSize} px)");
             }
+            Raylib.UnloadFontData(p.Glyphs, p.GlyphCount);
+            Raylib.MemFree(p.Recs);
+            log.Warning($"{p.Path}: the font's atlas cannot be made into a texture; using the built-in font (Latin letters only)");
+        }
+        else if (path is not null)
+        {
             log.Warning($"{path}: the font cannot be loaded; using the built-in font (Latin letters only)");
         }
         else
@@ -120,7 +203,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             log.Warning($"no '{DefaultFamily}' font found through fontconfig (fc-match); using the built-in font (Latin letters only)");
         }
         var builtIn = Raylib.GetFontDefault();
-        return new FontAtlas(builtIn, ownsFont: false, "raylib's built-in font");
+        return new FontAtlas(builtIn, ownsFont: false, premultiplied: false, "raylib's built-in font");
     }
 
     /// <summary>Glyph index of a codepoint, or the '?' glyph for one the font lacks.</summary>
@@ -210,8 +293,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Replaces the gray-alpha atlas with a premultiplied RGBA copy, so glyph edges blend like
-    /// every other texture. Returns true when the new texture is ours to unload.
+    /// Replaces the built-in font's gray-alpha atlas with a premultiplied RGBA copy, so glyph
+    /// edges blend like every other texture. Returns true when the new texture is ours to unload.
     /// </summary>
     private bool PremultiplyAtlas()
     {

@@ -12,14 +12,15 @@ namespace Dozerton.Desktop;
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly VoiceMixer _mixer = new(VoiceMixer.DefaultSampleRate, limitOutput: true);
-    private readonly RaylibMixerStream? _stream;
+    private readonly Task<RaylibMixerStream?>? _opening;
 
+    /// <summary>Starts opening the device on a worker (none when muted); the first call that needs it waits for it.</summary>
     public RaylibAudioBackend(bool mute)
     {
         Muted = mute;
         if (!mute)
         {
-            _stream = RaylibMixerStream.Open(_mixer);
+            _opening = Task.Run(() => RaylibMixerStream.Open(_mixer));
         }
     }
 
@@ -27,10 +28,15 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool Muted { get; }
 
     /// <summary>False only when a device was wanted and none could be opened.</summary>
-    public bool Available => Muted || _stream is not null;
+    public bool Available => Muted || Stream is not null;
+
+    /// <summary>Not when muted or once the device failed to open; while it is opening, expected to be.</summary>
+    public bool Heard => _opening is { } opening && (!opening.IsCompleted || opening.Result is not null);
+
+    private RaylibMixerStream? Stream => _opening?.Result;
 
     public int Start(AudioClip clip, float volume, float pitch, bool loop) =>
-        _stream is null ? 0 : _mixer.Start(clip, volume, pitch, loop);
+        Stream is null ? 0 : _mixer.Start(clip, volume, pitch, loop);
 
     public void Update(int voice, float volume, float pitch) => _mixer.Update(voice, volume, pitch);
 
@@ -40,5 +46,5 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    public void Dispose() => _stream?.Dispose();
+    public void Dispose() => Stream?.Dispose();
 }

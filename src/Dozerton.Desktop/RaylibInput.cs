@@ -11,9 +11,11 @@ namespace Dozerton.Desktop;
 /// Copies raylib's input into the engine's <see cref="InputState"/> once a frame: keys, the
 /// mouse (y flipped to the bottom-left origin), touches with their phases, gamepad 0 with dead
 /// zones, and the window size. The mouse is never reported as a touch; a real finger marks the
-/// device as a touch device from then on.
+/// device as a touch device from then on. A key or click whose press and release both came
+/// between two frames is handed on as pressed and released (the engine counts it as one frame
+/// held): keys from raylib's queue of pressed keys, clicks from the X server's own count.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey[] Sources)[] s_keys = BuildKeyMap();
 
@@ -35,6 +37,15 @@ internal sealed class RaylibInput
         (EngineButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    private static readonly (EngineMouse Button, Raylib_cs.MouseButton Source, int X11Button)[] s_mouse =
+    {
+        (EngineMouse.Left, Raylib_cs.MouseButton.Left, 1),
+        (EngineMouse.Middle, Raylib_cs.MouseButton.Middle, 2),
+        (EngineMouse.Right, Raylib_cs.MouseButton.Right, 3),
+    };
+
+    private readonly bool[] _keysPressed = new bool[512];
+    private readonly X11ButtonPresses _clicks = new();
     private readonly TouchTracker _tracker = new();
     private readonly List<Touch> _touches = new();
     private int[] _ids = new int[10];
@@ -55,29 +66,54 @@ internal sealed class RaylibInput
     /// <summary>Forgets held fingers (after the window lost focus; the runtime releases the rest).</summary>
     public void Reset() => _tracker.Reset();
 
-    private static void ReadKeys(InputState input)
+    public void Dispose() => _clicks.Dispose();
+
+    private void ReadKeys(InputState input)
     {
+        // raylib queues every key that went down since the last frame, even one already up again.
+        Array.Clear(_keysPressed);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < _keysPressed.Length)
+            {
+                _keysPressed[code] = true;
+            }
+        }
         foreach (var (key, sources) in s_keys)
         {
             bool down = false;
+            bool pressed = false;
             foreach (var k in sources)
             {
-                // A tap shorter than a frame is down and up again before we look: count it as one frame down.
                 down |= Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
+                pressed |= (int)k < _keysPressed.Length && _keysPressed[(int)k];
+            }
+            if (pressed && !down)
+            {
+                input.SetKey(key, true);
             }
             input.SetKey(key, down);
         }
     }
 
-    private static void ReadMouse(InputState input, int height)
+    private void ReadMouse(InputState input, int height)
     {
         var m = Raylib.GetMousePosition();
         input.MousePosition = new Vector2(m.X, height - m.Y);
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.MouseInWindow = Raylib.IsCursorOnScreen();
-        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle) || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Middle));
+        _clicks.Poll();
+        bool ours = input.MouseInWindow && Raylib.IsWindowFocused();
+        foreach (var (button, source, x11) in s_mouse)
+        {
+            bool down = Raylib.IsMouseButtonDown(source) || Raylib.IsMouseButtonPressed(source);
+            if (!down && ours && _clicks.Presses(x11) > 0)
+            {
+                // Pressed and released since the last frame: raylib never saw it down.
+                input.SetMouseButton(button, true);
+            }
+            input.SetMouseButton(button, down);
+        }
     }
 
     // raylib's desktop back end mirrors the mouse into touch point 0 but keeps the touch count

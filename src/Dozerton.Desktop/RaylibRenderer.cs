@@ -7,8 +7,8 @@ using RColor = Raylib_cs.Color;
 namespace Dozerton.Desktop;
 
 /// <summary>
-/// Draws a frame's sorted draw list with raylib: sprites (rasterised from SVG on first use at
-/// the density the view needs, radially filled when asked), rectangles, triangle meshes,
+/// Draws a frame's sorted draw list with raylib: sprites (rasterised from SVG at the density the
+/// view needs, ahead while a scene loads; radially filled when asked), rectangles, triangle meshes,
 /// polylines and text. World commands go through the camera view, screen commands are window
 /// pixels with the origin at the bottom-left; both become raylib pixels (origin top-left)
 /// through one affine matrix per command, so rotation, scale and mirroring all follow the
@@ -31,7 +31,7 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
         _white = Rlgl.GetTextureIdDefault();
     }
 
-    /// <summary>Where sprite load errors go once the runtime exists.</summary>
+    /// <summary>Where sprite load errors and preparation notes go once the runtime exists.</summary>
     public Log? Log
     {
         get => _sprites.Log;
@@ -48,6 +48,11 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
     public void Render(DrawList list, in ViewInfo view)
     {
         _sprites.BeginFrame();
+        if (_prepareFrom is { } content)
+        {
+            _prepareFrom = null;
+            PrepareSprites(list.Commands, view, content);
+        }
         _keywords = list.Keywords;
         _keywordsVersion = list.KeywordsVersion;
         var commands = list.Commands;
@@ -143,13 +148,17 @@ internal sealed partial class RaylibRenderer : IRenderer, ITextMeasurer, IDispos
             return;
         }
         float density = Density(in c, m, sprite);
-        if (_sprites.TryGet(sprite, density, out var texture))
+        if (!_sprites.TryGet(sprite, density, out var texture, out var inked))
         {
-            DrawFilledRect(in c, m, c.Color, texture.Id, new Vector2(1f, 1f));
+            DrawFilledRect(in c, m, s_placeholder.WithAlpha(c.Color.A), _white, default);
+        }
+        else if (c.Fill >= 1f)
+        {
+            DrawInked(in c, m, c.Color, texture.Id, inked);
         }
         else
         {
-            DrawFilledRect(in c, m, s_placeholder.WithAlpha(c.Color.A), _white, default);
+            DrawFilledRect(in c, m, c.Color, texture.Id, new Vector2(1f, 1f));
         }
     }
 

@@ -48,6 +48,27 @@ internal sealed partial class RaylibRenderer
         }
     }
 
+    /// <summary>
+    /// A whole textured sprite, drawn over only the part of its rectangle that the texture's
+    /// inked bounds cover (u0, v0, u1, v1; v down): the transparent margins are not drawn.
+    /// </summary>
+    private void DrawInked(in DrawCommand c, in Matrix3x2 m, Engine.Core.Color tint, uint texture, Vector4 inked)
+    {
+        var color = Premultiplied(tint);
+        if (color.A == 0 || inked.Z <= inked.X || inked.W <= inked.Y)
+        {
+            return;
+        }
+        var min = -c.Pivot * c.Size;
+        var lo = min + new Vector2(inked.X, 1f - inked.W) * c.Size;
+        var hi = min + new Vector2(inked.Z, 1f - inked.Y) * c.Size;
+        Quad(texture, color,
+            Vector2.Transform(lo, m), new Vector2(inked.X, inked.W),
+            Vector2.Transform(new Vector2(hi.X, lo.Y), m), new Vector2(inked.Z, inked.W),
+            Vector2.Transform(hi, m), new Vector2(inked.Z, inked.Y),
+            Vector2.Transform(new Vector2(lo.X, hi.Y), m), new Vector2(inked.X, inked.Y));
+    }
+
     /// <summary>A point of the unit square (y up) placed on the rectangle, with its texture coordinate (v down).</summary>
     private static Vector2 Corner(Vector2 unit, Vector2 min, Vector2 size, in Matrix3x2 m, Vector2 uvMax, out Vector2 uv)
     {

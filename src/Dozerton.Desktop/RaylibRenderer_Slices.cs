@@ -15,7 +15,7 @@ internal sealed partial class RaylibRenderer
         {
             return;
         }
-        if (!_sprites.TryGet(sprite, SlicedDensity(in c, m, sprite), out var texture))
+        if (!_sprites.TryGet(sprite, SlicedDensity(in c, m, sprite), out var texture, out _))
         {
             DrawFilledRect(in c, m, s_placeholder.WithAlpha(c.Color.A), _white, default);
             return;

@@ -70,6 +70,32 @@ internal static class SvgRasterizer
         return surface;
     }
 
+    /// <summary>
+    /// Draws rows <paramref name="firstRow"/> to <paramref name="firstRow"/> + <paramref name="rows"/>
+    /// of the picture stretched over width x height into <paramref name="pixels"/> (the whole
+    /// picture's RGBA buffer, premultiplied, rows top to bottom). Bands of one picture can be
+    /// drawn on several threads at once.
+    /// </summary>
+    public static unsafe void RasterizeRows(SKPicture picture, int width, int height, byte* pixels, int firstRow, int rows)
+    {
+        var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+        int rowBytes = width * 4;
+        byte* band = pixels + (long)firstRow * rowBytes;
+        new Span<byte>(band, rowBytes * rows).Clear();
+        using var surface = SKSurface.Create(info, (IntPtr)band, rowBytes);
+        if (surface is null)
+        {
+            throw new InvalidDataException($"no {width} x {rows} drawing surface could be made");
+        }
+        var canvas = surface.Canvas;
+        var cull = picture.CullRect;
+        canvas.Translate(0f, -firstRow);
+        canvas.Scale(width / cull.Width, height / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+    }
+
     /// <summary>Parses and draws a tiny picture so the first real sprite does not pay for loading and compiling the SVG code.</summary>
     public static void WarmUp()
     {

@@ -24,4 +24,7 @@ public enum SolutionCheckKind
     LoadsAbove,
     LoadsBelow,
     Countdown,
+    ObjectGone,
+    ObjectScaleYAbove,
+    ObjectScaleYBelow,
 }

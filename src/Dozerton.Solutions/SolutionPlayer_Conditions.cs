@@ -53,17 +53,18 @@ public sealed partial class SolutionPlayer
     private static bool Passes(SolutionCheckKind kind, float value, float threshold) => kind switch
     {
         SolutionCheckKind.ObjectiveAtLeast => value >= threshold,
-        SolutionCheckKind.InfoShown or SolutionCheckKind.Held or SolutionCheckKind.Countdown => value == threshold,
+        SolutionCheckKind.InfoShown or SolutionCheckKind.Held or SolutionCheckKind.Countdown or SolutionCheckKind.ObjectGone => value == threshold,
         SolutionCheckKind.ExecutorXAbove or SolutionCheckKind.ExecutorYAbove or SolutionCheckKind.SpeedAbove
             or SolutionCheckKind.AngleAbove or SolutionCheckKind.TranslationAbove or SolutionCheckKind.ClockAbove
-            or SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.LoadsAbove => value > threshold,
+            or SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.LoadsAbove
+            or SolutionCheckKind.ObjectScaleYAbove => value > threshold,
         _ => value < threshold,
     };
 
     private static string QuantityName(SolutionCheckKind kind)
     {
         string key = SolutionReader.KeyOf(kind);
-        return kind is SolutionCheckKind.InfoShown or SolutionCheckKind.Held or SolutionCheckKind.Countdown ? key : key[..key.LastIndexOf('_')];
+        return SolutionReader.IsYesNo(kind) || kind == SolutionCheckKind.Countdown ? key : key[..key.LastIndexOf('_')];
     }
 
     private bool TryRead(SolutionCheckKind kind, SolutionCondition condition, ISolutionLevel level, out float value, out string? problem)
@@ -81,8 +82,13 @@ public sealed partial class SolutionPlayer
             case SolutionCheckKind.InfoShown:
                 value = level.IsInfoShown ? 1f : 0f;
                 return true;
-            case SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.ObjectYBelow:
+            case SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow or SolutionCheckKind.ObjectYAbove or SolutionCheckKind.ObjectYBelow
+                or SolutionCheckKind.ObjectScaleYAbove or SolutionCheckKind.ObjectScaleYBelow:
                 return TryReadObject(kind, condition.ObjectPath!, out value, out problem);
+            case SolutionCheckKind.ObjectGone:
+                // A fire put out, a barrel blown up: gone once removed from the scene.
+                value = _runtime.Scenes.ActiveScene.Find(condition.ObjectPath!).Exists() ? 0f : 1f;
+                return true;
             case SolutionCheckKind.LoadsAbove or SolutionCheckKind.LoadsBelow or SolutionCheckKind.Countdown:
                 return TryReadContainer(kind, condition.ContainerPath, level, out value, out problem);
         }
@@ -190,7 +196,12 @@ public sealed partial class SolutionPlayer
             return false;
         }
         var p = obj!.Transform.Position2D;
-        value = kind is SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow ? p.X : p.Y;
+        value = kind switch
+        {
+            SolutionCheckKind.ObjectXAbove or SolutionCheckKind.ObjectXBelow => p.X,
+            SolutionCheckKind.ObjectScaleYAbove or SolutionCheckKind.ObjectScaleYBelow => obj.Transform.LocalScale.Y,
+            _ => p.Y,
+        };
         return true;
     }
 }

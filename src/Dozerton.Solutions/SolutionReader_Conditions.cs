@@ -28,6 +28,9 @@ public static partial class SolutionReader
         ("loads_gt", SolutionCheckKind.LoadsAbove),
         ("loads_lt", SolutionCheckKind.LoadsBelow),
         ("countdown", SolutionCheckKind.Countdown),
+        ("object_gone", SolutionCheckKind.ObjectGone),
+        ("object_scale_y_gt", SolutionCheckKind.ObjectScaleYAbove),
+        ("object_scale_y_lt", SolutionCheckKind.ObjectScaleYBelow),
     ];
 
     private static readonly string[] s_selectorKeys = ["vehicle", "part", "object", "container"];
@@ -102,7 +105,7 @@ public static partial class SolutionReader
                     : throw new ContentException(file, at, $"{p.Value.GetRawText()} is not a countdown state ({string.Join(", ", s_countdowns)})")));
                 return;
             }
-            if (key == p.Name && kind is SolutionCheckKind.InfoShown or SolutionCheckKind.Held)
+            if (key == p.Name && IsYesNo(kind))
             {
                 condition.Checks.Add(new SolutionCheck(kind, p.Value.ValueKind switch
                 {
@@ -150,7 +153,7 @@ public static partial class SolutionReader
         foreach (var c in condition.Checks)
         {
             partChecks |= c.Kind is >= SolutionCheckKind.AngleAbove and <= SolutionCheckKind.TranslationBelow;
-            objectChecks |= c.Kind is >= SolutionCheckKind.ObjectXAbove and <= SolutionCheckKind.ObjectYBelow;
+            objectChecks |= IsObjectCheck(c.Kind);
             vehicleChecks |= c.Kind is <= SolutionCheckKind.TranslationBelow or SolutionCheckKind.Held;
             containerChecks |= c.Kind is >= SolutionCheckKind.LoadsAbove and <= SolutionCheckKind.Countdown;
         }
@@ -179,6 +182,14 @@ public static partial class SolutionReader
             throw new ContentException(file, path + ".container", "no loads or countdown check reads this container");
         }
     }
+
+    /// <summary>Checks that take true or false rather than a number.</summary>
+    internal static bool IsYesNo(SolutionCheckKind kind) => kind is SolutionCheckKind.InfoShown or SolutionCheckKind.Held or SolutionCheckKind.ObjectGone;
+
+    /// <summary>Checks that read the scene object named by "object".</summary>
+    internal static bool IsObjectCheck(SolutionCheckKind kind) =>
+        kind is (>= SolutionCheckKind.ObjectXAbove and <= SolutionCheckKind.ObjectYBelow)
+            or SolutionCheckKind.ObjectGone or SolutionCheckKind.ObjectScaleYAbove or SolutionCheckKind.ObjectScaleYBelow;
 
     private static int Index(string file, string at, JsonElement value)
     {

@@ -6,6 +6,9 @@ namespace Dozerton.Engine.Audio;
 /// The runtime's audio: the listener's master volume and every playing voice. Voices advance on
 /// unscaled time (sound does not slow with the time scale); a voice that does not loop ends
 /// when its clip does. The clock is the engine's own, so headless runs know when a sound ends.
+/// A clip still being made (synthesised on a worker) starts on a heard back end once it is
+/// ready, its clock waiting with it; a back end that is not heard never needs the samples, so
+/// such a voice runs on the length the clip's description gives.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -18,6 +21,7 @@ public sealed class AudioSystem
         public bool Main;
         public double Position;
         public int BackendId;
+        public bool Waiting;
     }
 
     private const int PlayedLogLimit = 100_000;
@@ -26,15 +30,22 @@ public sealed class AudioSystem
     private readonly Stack<Voice> _free = new();
     private readonly Log _log;
     private float _masterVolume = 1f;
+    private bool _muted;
     private bool _warnedNoDevice;
+    private bool _checkDevice;
 
-    internal AudioSystem(Log log, IAudioBackend backend)
+    /// <param name="checkDevice">Warn, at the first <see cref="Advance"/>, when the back end has no device.</param>
+    internal AudioSystem(Log log, IAudioBackend backend, bool checkDevice = false)
     {
         _log = log;
         Backend = backend;
+        _checkDevice = checkDevice;
     }
 
     public IAudioBackend Backend { get; }
+
+    /// <summary>Starts the making of clips on workers, held while a scene loads.</summary>
+    public ClipMaker ClipMaker { get; } = new();
 
     /// <summary>The listener's volume, 0 to 1, applied over every source.</summary>
     public float MasterVolume
@@ -46,8 +57,26 @@ public sealed class AudioSystem
             for (int i = 0; i < _voices.Count; i++)
             {
                 var v = _voices[i];
-                Backend.Update(v.BackendId, Loudness(v), v.Source.Pitch);
+                if (!v.Waiting)
+                {
+                    Backend.Update(v.BackendId, Loudness(v), v.Source.Pitch);
+                }
             }
+        }
+    }
+
+    /// <summary>Silences every voice (they go on playing unheard); off gives them back their loudness.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value)
+            {
+                return;
+            }
+            _muted = value;
+            MasterVolume = _masterVolume;
         }
     }
 
@@ -78,7 +107,16 @@ public sealed class AudioSystem
         v.Loop = loop;
         v.Main = main;
         v.Position = 0;
-        v.BackendId = Backend.Start(clip, Loudness(v), source.Pitch, loop);
+        v.Waiting = !clip.IsReady && Backend.Heard;
+        if (v.Waiting)
+        {
+            ClipMaker.Request(clip);
+            v.BackendId = 0;
+        }
+        else
+        {
+            v.BackendId = Backend.Start(clip, Loudness(v), source.Pitch, loop);
+        }
         _voices.Add(v);
         if (PlayedLog.Count < PlayedLogLimit)
         {
@@ -93,7 +131,7 @@ public sealed class AudioSystem
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
-            if (v.Source == source)
+            if (v.Source == source && !v.Waiting)
             {
                 Backend.Update(v.BackendId, Loudness(v), source.Pitch);
             }
@@ -103,9 +141,26 @@ public sealed class AudioSystem
     /// <summary>Advances every voice by real time and ends those whose clip is over.</summary>
     internal void Advance(float realDelta)
     {
+        if (_checkDevice)
+        {
+            _checkDevice = false;
+            if (!Backend.Available)
+            {
+                WarnNoDevice();
+            }
+        }
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
+            if (v.Waiting)
+            {
+                if (!v.Clip.IsReady)
+                {
+                    continue;
+                }
+                v.Waiting = false;
+                v.BackendId = Backend.Start(v.Clip, Loudness(v), v.Source.Pitch, v.Loop);
+            }
             double length = v.Clip.Length;
             v.Position += realDelta * v.Source.Pitch;
             if (v.Loop && length > 0)
@@ -150,7 +205,10 @@ public sealed class AudioSystem
             var v = _voices[i];
             if (v.Source == source && (!mainOnly || v.Main))
             {
-                Backend.Stop(v.BackendId);
+                if (!v.Waiting)
+                {
+                    Backend.Stop(v.BackendId);
+                }
                 Release(i);
             }
         }
@@ -165,5 +223,5 @@ public sealed class AudioSystem
         _free.Push(v);
     }
 
-    private float Loudness(Voice v) => v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * _masterVolume;
+    private float Loudness(Voice v) => v.Source.Mute || _muted ? 0f : v.Source.Volume * v.VolumeScale * _masterVolume;
 }

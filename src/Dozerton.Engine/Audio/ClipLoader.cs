@@ -7,12 +7,17 @@ namespace Dozerton.Engine.Audio;
 
 /// <summary>
 /// Loads an audio clip by asset name from content/audio: "ui/click" is content/audio/ui/click.json
-/// (a sound description, synthesised now) or, failing that, content/audio/ui/click.wav.
+/// (a sound description, synthesised when needed) or, failing that, content/audio/ui/click.wav.
 /// </summary>
 public static class ClipLoader
 {
-    /// <summary>The clip, or null with the reason logged as an error (file and problem). Never throws for bad content.</summary>
-    public static AudioClip? Load(string? contentRoot, string name, Log log)
+    /// <summary>
+    /// The clip, or null with the reason logged as an error (file and problem). Never throws for
+    /// bad content. A description is read now (its mistakes are reported now) and synthesised
+    /// when the clip is first needed, or on a worker once asked to (<see cref="AudioClip.MakeInBackground"/>).
+    /// </summary>
+    /// <param name="cache">Where clips made before are read back from and new ones are kept; null makes every clip.</param>
+    public static AudioClip? Load(string? contentRoot, string name, Log log, ClipCache? cache = null)
     {
         if (contentRoot is null)
         {
@@ -31,7 +36,11 @@ public static class ClipLoader
         {
             if (File.Exists(json))
             {
-                return SoundSynthesizer.FromJson(name, File.ReadAllBytes(json), json, log, Mastering(contentRoot));
+                byte[] bytes = File.ReadAllBytes(json);
+                var mastering = Mastering(contentRoot);
+                float length = SoundSynthesizer.LengthOf(bytes, json, mastering);
+                string? key = cache is null ? null : ClipCache.KeyOf(bytes, MasteringBytes(contentRoot));
+                return AudioClip.Deferred(name, length, () => Make(name, bytes, json, log, mastering, cache, key));
             }
             if (File.Exists(wav))
             {
@@ -55,6 +64,40 @@ public static class ClipLoader
         }
         log.Error($"{json}: audio clip '{name}' is missing (no .json description or .wav recording)");
         return null;
+    }
+
+    /// <summary>The clip from the cache, else synthesised (and cached).</summary>
+    private static AudioClip Make(string name, byte[] json, string file, Log log, MasteringTable? mastering, ClipCache? cache, string? key)
+    {
+        if (cache is not null && cache.TryRead(name, key!) is { } cached)
+        {
+            return cached;
+        }
+        var clip = Synthesise(name, json, file, log, mastering);
+        if (cache is not null && clip.Frames > 0)
+        {
+            cache.Write(key!, clip);
+        }
+        return clip;
+    }
+
+    private static byte[]? MasteringBytes(string contentRoot)
+    {
+        string path = Path.Combine(contentRoot, MasteringTable.RelativePath);
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    private static AudioClip Synthesise(string name, byte[] json, string file, Log log, MasteringTable? mastering)
+    {
+        try
+        {
+            return SoundSynthesizer.FromJson(name, json, file, log, mastering);
+        }
+        catch (Exception ex) when (ex is ContentException or ArgumentException or InvalidOperationException)
+        {
+            log.Error($"{file}: the sound cannot be made: {ex.Message}");
+            return new AudioClip(name, Array.Empty<float>(), SoundSynthesizer.SampleRate);
+        }
     }
 
     /// <summary>The content's mastering table, or null when it has none (then a sound with "master" is an error).</summary>

@@ -9,6 +9,12 @@ public interface IAudioBackend
     /// <summary>False when no device could be opened: nothing is heard and the game runs on.</summary>
     bool Available { get; }
 
+    /// <summary>
+    /// Whether what it plays is heard: false without a device and when muted by choice. The
+    /// engine makes synthesised clips ahead, on worker threads, only for a back end that is heard.
+    /// </summary>
+    bool Heard => Available;
+
     /// <summary>Starts a voice; returns a back-end id for it.</summary>
     int Start(AudioClip clip, float volume, float pitch, bool loop);
 

@@ -71,4 +71,8 @@ public static class SoundSynthesizer
         }
         return stems;
     }
+
+    /// <summary>The length in seconds of the clip a description makes, without making it; throws <see cref="ContentException"/> like <see cref="FromJson"/>.</summary>
+    public static float LengthOf(byte[] json, string file, MasteringTable? mastering = null) =>
+        Mixer.SampleCount(DescriptionReader.Read(json, file, mastering)) / (float)SampleRate;
 }

@@ -106,6 +106,32 @@ public sealed partial class ContentLibrary
         return sprite;
     }
 
+    /// <summary>
+    /// Asked for each clip loaded: whether to have it made on a worker ahead of its first use
+    /// (the runtime asks whether its audio is heard, which a device still opening counts as);
+    /// otherwise a clip is made only when its samples are first read, and never in a muted or
+    /// headless run that only keeps its clock. Null: never ahead.
+    /// </summary>
+    public Func<bool>? MakeClipsAhead { get; set; }
+
+    /// <summary>Starts the making of clips asked for ahead (the runtime's, which waits while a scene loads); null makes them at once.</summary>
+    public ClipMaker? ClipMaker { get; set; }
+
+    /// <summary>Where synthesised clips are kept between runs (the runtime sets it when it has a data folder); null makes every clip.</summary>
+    public ClipCache? SoundCache { get; set; }
+
+    /// <summary>Adds every sprite handed out so far to the list (a renderer makes their pictures ahead of their first draw).</summary>
+    public void CopyLoadedSprites(List<Sprite> into)
+    {
+        foreach (var sprite in _sprites.Values)
+        {
+            if (sprite is not null)
+            {
+                into.Add(sprite);
+            }
+        }
+    }
+
     /// <summary>An audio clip by asset name, or null (logged once).</summary>
     public AudioClip? GetClip(string name)
     {
@@ -115,10 +141,21 @@ public sealed partial class ContentLibrary
         }
         var clip = LoadClip(name);
         _clips[name] = clip;
+        if (clip is not null && MakeClipsAhead?.Invoke() == true)
+        {
+            if (ClipMaker is { } maker)
+            {
+                maker.Request(clip);
+            }
+            else
+            {
+                clip.MakeInBackground();
+            }
+        }
         return clip;
     }
 
-    private AudioClip? LoadClip(string name) => ClipLoader.Load(Root, name, _log);
+    private AudioClip? LoadClip(string name) => ClipLoader.Load(Root, name, _log, SoundCache);
 
     /// <summary>Size in world units of an SVG: its width and height (or view box) at 100 px per unit.</summary>
     internal static Vector2 ReadSvgSize(string path)

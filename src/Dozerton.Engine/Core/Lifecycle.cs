@@ -82,8 +82,12 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>Components added so far in this runtime (the physics re-reads who listens to sleeping contacts when it moves).</summary>
+    public int ComponentsAdded { get; private set; }
+
     public void ComponentAdded(Component c)
     {
+        ComponentsAdded++;
         if (Building && c is Behaviour added)
         {
             _addedDuringBuild.Add(added);

@@ -46,10 +46,14 @@ public sealed partial class Runtime : IDisposable
         Settings = new SettingsStore(Options.DataFolder is null ? null : Path.Combine(Options.DataFolder, SettingsFileName), Log);
         Content = new ContentLibrary(Options.ContentRoot, Log, Options.ComponentAssemblies);
         Localization = new Localization.Localization(Content.PathOf("lang"), Settings, Log);
-        Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend());
-        if (Options.AudioBackend is { Available: false })
+        // A back end given by the host is asked about its device at the first frame, so it can
+        // open the device on a worker meanwhile; the headless default has none, by design.
+        Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend(), checkDevice: Options.AudioBackend is not null);
+        Content.MakeClipsAhead = () => Audio.Backend.Heard;
+        Content.ClipMaker = Audio.ClipMaker;
+        if (Options.DataFolder is not null)
         {
-            Audio.WarnNoDevice();
+            Content.SoundCache = new ClipCache(Path.Combine(Options.DataFolder, "cache", "sounds"), Log);
         }
         Render = new RenderSystem(this, Options.Renderer ?? new HeadlessRenderer());
         Scenes = new SceneManager(this);
@@ -194,11 +198,19 @@ public sealed partial class Runtime : IDisposable
         {
             Input.ReleaseAll();
         }
+        Audio.Muted = !focused && MuteOnFocusLoss;
         ForEachBehaviour(b => b.OnAppFocus(focused), "OnAppFocus");
     }
 
     /// <summary>The host reports that the app was paused (minimised) or resumed.</summary>
-    public void SetAppPause(bool paused) => ForEachBehaviour(b => b.OnAppPause(paused), "OnAppPause");
+    public void SetAppPause(bool paused)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].OnAppPause(paused);
+        }
+        ForEachBehaviour(b => b.OnAppPause(paused), "OnAppPause");
+    }
 
     /// <summary>Saves the settings; call once at exit. Returns false (logged as an error) when they could not be saved.</summary>
     public bool Shutdown()
@@ -220,6 +232,7 @@ public sealed partial class Runtime : IDisposable
         }
         _disposed = true;
         Settings.Save();
+        _social?.Close();
         Log.Dispose();
     }
 

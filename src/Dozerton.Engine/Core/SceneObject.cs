@@ -32,7 +32,18 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+        set
+        {
+            if (value is < 0 or >= 32)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            }
+            if (value != _layer)
+            {
+                _layer = value;
+                Runtime.LayerChanged(this);
+            }
+        }
     }
 
     public Transform Transform { get; }

@@ -18,6 +18,9 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
+    /// <summary>The physics body on this object while it is in the world: told when the transform changes, so the physics follows code moves without looking at every body.</summary>
+    internal Physics.PhysicsBody? _body;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -304,6 +307,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeCount++;
+        _body?.TransformChanged();
         if (_worldDirty && _children.Count == 0)
         {
             return;

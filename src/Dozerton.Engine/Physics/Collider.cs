@@ -21,7 +21,7 @@ public abstract partial class Collider : Behaviour
     private float _density = 1f;
 
     internal readonly List<AeFixture> _fixtures = new(1);
-    internal readonly List<ContactPair> _pairs = new();
+    internal readonly List<ContactPair> _pairs = new(8);
     internal AeBody? _host;
     internal PhysicsBody? _hostBody;
     internal bool _ownsHost;
@@ -31,6 +31,10 @@ public abstract partial class Collider : Behaviour
     internal Matrix3x2 _builtMatrix;
     internal Vector2 _builtScale;
     internal bool _registered;
+    internal bool _watched;
+    internal int _listenersSeen = -1;
+    internal bool _hearsContacts;
+    internal bool _hearsTriggers;
 
     /// <summary>Shift of the shape in the object's local coordinates.</summary>
     public Vector2 Offset

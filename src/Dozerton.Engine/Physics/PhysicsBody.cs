@@ -30,6 +30,11 @@ public sealed partial class PhysicsBody : Behaviour
     private bool _kinematicContacts;
 
     internal AeBody? _body;
+    internal Transform _transform = null!;
+    internal bool _moveNoted;
+    internal Vector2 _velocityBefore;
+    internal float _spinBefore;
+    internal int _beforeStep = -1;
     internal long _syncedChange = -1;
     internal int _depth;
     internal bool _rotationMirrored;
@@ -59,6 +64,7 @@ public sealed partial class PhysicsBody : Behaviour
                 _body.BodyType = ToAe(value);
                 ApplyMass();
                 _body.Awake = true;
+                Runtime.Physics.BodyTypeSet(this);
                 Runtime.Physics.FindNewContactsBeforeNextStep();
             }
         }
@@ -222,7 +228,14 @@ public sealed partial class PhysicsBody : Behaviour
     public bool KinematicContacts
     {
         get => _kinematicContacts;
-        set => _kinematicContacts = value;
+        set
+        {
+            _kinematicContacts = value;
+            if (_body is not null)
+            {
+                Runtime.Physics.KinematicContactsSet(this);
+            }
+        }
     }
 
     /// <summary>Linear velocity in m/s.</summary>
@@ -307,6 +320,8 @@ public sealed partial class PhysicsBody : Behaviour
     internal void Build(nkast.Aether.Physics2D.Dynamics.World world)
     {
         var t = Transform;
+        _transform = t;
+        t._body = this;
         _rotationMirrored = AetherMath.RotationMirrors(t.Rotation);
         _builtScale = ScaleSignature(t);
         _body = world.CreateBody(t.Position2D.ToAe(), t.Angle2D * Mathf.Deg2Rad, ToAe(_bodyType));
@@ -339,7 +354,18 @@ public sealed partial class PhysicsBody : Behaviour
         _velocity = _body.LinearVelocity.ToNum();
         _angularVelocity = _body.AngularVelocity * Mathf.Rad2Deg;
         _body = null;
+        _transform._body = null;
         _hasMove = _hasTurn = false;
+    }
+
+    /// <summary>The transform changed (code moved it, or a parent): the world follows before the next step, unless the world itself wrote it.</summary>
+    internal void TransformChanged()
+    {
+        if (!_moveNoted)
+        {
+            _moveNoted = true;
+            Runtime.Physics.NoteMoved(this);
+        }
     }
 
     /// <summary>An object-local point in the body's frame, read from the transform (right even before a moved transform is synced).</summary>

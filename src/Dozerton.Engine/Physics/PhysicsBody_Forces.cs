@@ -84,6 +84,7 @@ public sealed partial class PhysicsBody
         }
         _hasMove = true;
         _movePosition = position;
+        Runtime.Physics.NoteMoving(this);
     }
 
     /// <summary>Turns a kinematic body to a world angle in degrees over the next step; others are turned at once.</summary>
@@ -96,6 +97,7 @@ public sealed partial class PhysicsBody
         }
         _hasTurn = true;
         _moveAngle = degrees;
+        Runtime.Physics.NoteMoving(this);
     }
 
     private bool IsMovable() => _body is not null && _bodyType == BodyType.Dynamic;

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly AeWorld _world;
     private readonly AeBody _ground;
     private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<AeBody> _aeBodies = new(); // the library bodies of _bodies, index for index (one fewer hop in the per-step loops)
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<Joint> _joints = new();
@@ -43,7 +44,6 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
-        _world.ContactManager.PreSolve = OnPreSolve;
         _ground = _world.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f, AeBodyType.Static);
         _iterations = new AeSolverIterations
         {
@@ -73,8 +73,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// <summary>Bodies in the world now.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Pairs touching or overlapping after the last step.</summary>
-    public int PairCount => _pairs.Count;
+    /// <summary>Pairs touching or overlapping after the last step (sleeping pairs included).</summary>
+    public int PairCount => _pairs.Count + _sleepingCount;
 
     internal AeWorld World => _world;
 
@@ -97,6 +97,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             at--;
         }
         _bodies.Insert(at, body);
+        _aeBodies.Insert(at, body._body!);
+        _carriedDirty = true;
+        BodyTypeSet(body);
+        KinematicContactsSet(body);
         AdoptColliders(body.SceneObject, body);
         body.ApplyMass();
         WakeJointsOf(body);
@@ -123,13 +127,19 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             {
                 EndPairsOf(c);
                 c.ClearFixtures();
+                Unwatch(c);
                 c._host = null;
                 c._hostBody = null;
             }
         }
         _world.Remove(body._body);
         body.Release();
-        _bodies.Remove(body);
+        int index = _bodies.IndexOf(body);
+        _bodies.RemoveAt(index);
+        _aeBodies.RemoveAt(index);
+        _stillBodies.Remove(body);
+        _kinematicWatchers.Remove(body);
+        _carriedDirty = true;
         // Colliders that stay live (only the body was switched off) go to the next body up or the static world.
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -181,10 +191,41 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// </summary>
     internal void RebuildShapes(Collider collider)
     {
-        collider.ClearFixtures();
-        BuildShapes(collider);
+        if (!Reshape(collider))
+        {
+            collider.ClearFixtures();
+            BuildShapes(collider);
+        }
         collider._hostBody?.ApplyMass();
         ShapeRebuilds++;
+        // What it touches is looked at again (a kept contact of sleeping bodies would not be).
+        WakePairsOf(collider, wakeBodies: true);
+        if (collider._host is { BodyType: AeBodyType.Dynamic } host)
+        {
+            host.Awake = true;
+        }
+    }
+
+    /// <summary>Writes the collider's new pieces into its existing shapes and moves their place in the world's tree; false when the pieces changed kind or count.</summary>
+    private bool Reshape(Collider collider)
+    {
+        if (collider._fixtures.Count == 0 || collider._host is not { } host)
+        {
+            return false;
+        }
+        var m = FrameMatrixOf(collider);
+        _shapes.BeginReshape(collider, m);
+        collider.BuildShapes(_shapes);
+        if (!_shapes.EndReshape() || _shapes.Skipped > 0)
+        {
+            return false;
+        }
+        collider._builtMatrix = m;
+        collider._builtScale = PhysicsBody.ScaleSignature(collider.Transform);
+        collider._syncedChange = collider.Transform.ChangeCount;
+        var position = host.Position;
+        host.SetTransform(ref position, host.Rotation); // the pieces' bounds in the tree follow the new shapes
+        return true;
     }
 
     /// <summary>Shape rebuilds so far (a collider resized, or moved or turned on its body).</summary>
@@ -269,6 +310,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// <summary>Puts a collider on its nearest live body up the hierarchy, or on a static holder of its own.</summary>
     private void Attach(Collider collider)
     {
+        collider._listenersSeen = -1; // its body's object may hold other listeners
         var body = NearestBody(collider.SceneObject);
         if (body is not null)
         {
@@ -286,10 +328,12 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         }
         BuildShapes(collider);
         body?.ApplyMass();
+        Watch(collider);
     }
 
     private void Detach(Collider collider)
     {
+        Unwatch(collider);
         collider.ClearFixtures();
         if (collider._ownsHost && collider._host is not null)
         {
@@ -302,12 +346,17 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         body?.ApplyMass();
     }
 
-    private void BuildShapes(Collider collider)
+    private static Matrix3x2 FrameMatrixOf(Collider collider)
     {
         var t = collider.Transform;
-        var m = collider._hostBody is { } body
+        return collider._hostBody is { } body
             ? body.ObjectToFrameMatrix(t)
             : AetherMath.ObjectToFrame(t, t.Position2D, t.Angle2D * Mathf.Deg2Rad);
+    }
+
+    private void BuildShapes(Collider collider)
+    {
+        var m = FrameMatrixOf(collider);
         collider._builtMatrix = m;
         collider._builtScale = PhysicsBody.ScaleSignature(collider.Transform);
         collider._layer = collider.SceneObject.Layer;

@@ -1,24 +1,18 @@
 using System.Numerics;
-using Dozerton.Engine.Core;
-using AeAABB = nkast.Aether.Physics2D.Collision.AABB;
-using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AeContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using AeManifold = nkast.Aether.Physics2D.Collision.Manifold;
-using AeQueryDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
-using AeTransform = nkast.Aether.Physics2D.Common.Transform;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using FixedArray2 = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 
 namespace Dozerton.Engine.Physics;
 
 /// <summary>
-/// Contact and trigger reports. After the step the library's touching contacts and this
-/// world's own trigger overlap tests are gathered per collider pair; a pair new this step
-/// begins (enters), a pair seen again stays, a pair not seen ends (exits). Events are queued
-/// first and sent after the bookkeeping, so a behaviour that disables or destroys things in a
-/// report cannot disturb the walk. Trigger areas are tested here rather than by the library so
-/// that kinematic and static areas see what enters them too.
+/// Contact and trigger reports. After the step the library's touching contacts (of awake bodies)
+/// and this world's own trigger overlap tests are gathered per collider pair; a pair new this
+/// step begins (enters), a pair seen again stays, a pair not seen ends (exits), a pair whose
+/// sides both went still sleeps (see PhysicsWorld_Sleep.cs). Events are queued first and sent
+/// after the bookkeeping, so a behaviour that disables or destroys things in a report cannot
+/// disturb the walk; they are queued only for pairs that a behaviour on either side listens to.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -29,53 +23,90 @@ public sealed partial class PhysicsWorld
         End,
     }
 
-    private readonly Dictionary<long, ContactPair> _pairByKey = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pairPool = new();
+    // Sized for a busy level up front, so a burst of new contacts while playing (a load tipped
+    // onto a pile) takes pairs from the pool instead of allocating.
+    private const int PairsReady = 128;
+
+    private readonly Dictionary<long, ContactPair> _pairByKey = new(2 * PairsReady);
+    private readonly List<ContactPair> _pairs = new(2 * PairsReady);
+    private readonly Stack<ContactPair> _pairPool = NewPairPool();
     private readonly List<(ContactPair Pair, Report Kind)> _events = new();
-    private readonly AeQueryDelegate _triggerQuery;
     private readonly ShapeOverlap _overlap = new();
-    private Collider? _queryTrigger;
-    private AeFixture? _queryFixture;
-    private int _queryChild;
 
-    private void ReportContacts()
+    /// <summary>
+    /// The library's touching contacts of one awake body. A contact between two sleeping bodies
+    /// (or a sleeping body and static ground) cannot have changed, so it is not read: its pair
+    /// sleeps (see PhysicsWorld_Sleep.cs). A contact between two awake bodies is read from the
+    /// body of its first piece. The sleeping pairs of this body's colliders wake, to be read again.
+    /// </summary>
+    private void GatherContactsOf(AeBody body)
     {
-        GatherContacts();
-        GatherKinematicContacts();
-        GatherTriggers();
-        QueueReports();
-        SendReports();
-    }
-
-    private void GatherContacts()
-    {
-        var head = _world.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
         {
-            if (!c.IsTouching || !c.Enabled)
+            var c = edge.Contact;
+            if (IsActive(edge.Other) && !ReferenceEquals(c.FixtureA.Body, body))
             {
                 continue;
             }
-            if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || ReferenceEquals(a, b))
-            {
-                continue;
-            }
-            var pair = PairOf(a, b, trigger: false);
-            Touch(pair);
-            AddPoints(pair, c, ReferenceEquals(pair.A, a));
+            Gather(c);
+        }
+        if (_sleepingCount > 0)
+        {
+            WakePairsOnBody(body);
         }
     }
 
-    private static void AddPoints(ContactPair pair, AeContact c, bool aIsA)
+    private void Gather(AeContact c)
     {
-        c.GetWorldManifold(out var normal, out var points);
-        AddPoints(pair, aIsA, normal, ref points, c.Manifold.PointCount);
+        if (!c.IsTouching || !c.Enabled)
+        {
+            return;
+        }
+        if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || ReferenceEquals(a, b))
+        {
+            return;
+        }
+        var pair = FindPair(a, b) ?? PairOf(a, b, trigger: false);
+        Touch(pair);
+        pair.Contacts.Add(c);
+    }
+
+    /// <summary>The pair of two colliders if it exists, found on the one with fewer pairs (no lookup of the whole table).</summary>
+    private static ContactPair? FindPair(Collider a, Collider b)
+    {
+        var (few, other) = a._pairs.Count <= b._pairs.Count ? (a, b) : (b, a);
+        var pairs = few._pairs;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (!p.IsTrigger && ReferenceEquals(p.Other(few), other))
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first time a step sees a pair touching: its contacts and points start afresh.</summary>
+    private void Touch(ContactPair pair)
+    {
+        if (pair.Stamp != StepCount)
+        {
+            pair.Stamp = StepCount;
+            pair.Contacts.Clear();
+            pair.PointsValid = false;
+        }
     }
 
     /// <summary>Adds one piece's contact (normal from a to b, where a is the pair's A when aIsA) to the pair's points.</summary>
     private static void AddPoints(ContactPair pair, bool aIsA, AeVector2 normal, ref FixedArray2 points, int count)
     {
+        if (!pair.PointsValid)
+        {
+            pair.ForA._points.Clear();
+            pair.ForB._points.Clear();
+            pair.PointsValid = true;
+        }
         var n = normal.ToNum();
         if (!aIsA)
         {
@@ -94,81 +125,37 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Starts a pair's points afresh the first time a step sees it touching.</summary>
-    private void Touch(ContactPair pair)
+    /// <summary>The points and normal of a pair read from the library contacts it was gathered from, made only for pairs someone hears.</summary>
+    private static void EnsurePoints(ContactPair pair)
     {
-        if (pair.Stamp != StepCount)
+        if (pair.PointsValid)
         {
-            pair.Stamp = StepCount;
-            pair.ForA._points.Clear();
-            pair.ForB._points.Clear();
+            return;
         }
-    }
-
-    private void GatherTriggers()
-    {
-        for (int i = 0; i < _triggers.Count; i++)
+        pair.ForA._points.Clear();
+        pair.ForB._points.Clear();
+        pair.PointsValid = true;
+        var contacts = pair.Contacts;
+        for (int i = 0; i < contacts.Count; i++)
         {
-            var trigger = _triggers[i];
-            _queryTrigger = trigger;
-            var fixtures = trigger._fixtures;
-            for (int f = 0; f < fixtures.Count; f++)
+            var c = contacts[i];
+            if (!pair.Holds(c))
             {
-                var fixture = fixtures[f];
-                _queryFixture = fixture;
-                fixture.Body.GetTransform(out AeTransform xf);
-                for (int child = 0; child < fixture.Shape.ChildCount; child++)
-                {
-                    _queryChild = child;
-                    fixture.Shape.ComputeAABB(out AeAABB box, ref xf, child);
-                    _world.QueryAABB(_triggerQuery, ref box);
-                }
+                continue; // gone since it was read (the library reuses its contacts)
             }
+            c.GetWorldManifold(out var normal, out var points);
+            AddPoints(pair, ReferenceEquals(c.FixtureA.Tag, pair.A), normal, ref points, c.Manifold.PointCount);
         }
-        _queryTrigger = null;
-        _queryFixture = null;
     }
 
-    private bool OnTriggerQuery(AeFixture other)
+    private static Stack<ContactPair> NewPairPool()
     {
-        var trigger = _queryTrigger!;
-        if (other.Tag is not Collider c || c.IsTrigger || ReferenceEquals(other.Body, _queryFixture!.Body))
+        var pool = new Stack<ContactPair>(2 * PairsReady);
+        for (int i = 0; i < PairsReady; i++)
         {
-            return true;
+            pool.Push(new ContactPair());
         }
-        if (other.Body.BodyType == AeBodyType.Static && _queryFixture.Body.BodyType == AeBodyType.Static)
-        {
-            return true;
-        }
-        if (!LayersCollide(trigger.SceneObject.Layer, c.SceneObject.Layer))
-        {
-            return true;
-        }
-        var key = ContactPair.KeyOf(trigger, c);
-        if (_pairByKey.TryGetValue(key, out var known) && known.Stamp == StepCount)
-        {
-            return true;
-        }
-        if (!Overlaps(_queryFixture, _queryChild, other))
-        {
-            return true;
-        }
-        PairOf(trigger, c, trigger: true).Stamp = StepCount;
-        return true;
-    }
-
-    private bool Overlaps(AeFixture a, int childA, AeFixture b)
-    {
-        a.Body.GetTransform(out AeTransform xfA);
-        b.Body.GetTransform(out AeTransform xfB);
-        for (int child = 0; child < b.Shape.ChildCount; child++)
-        {
-            if (_overlap.Test(a.Shape, childA, ref xfA, b.Shape, child, ref xfB))
-            {
-                return true;
-            }
-        }
-        return false;
+        return pool;
     }
 
     /// <summary>The pair of two colliders, made (and listed with both) when new.</summary>
@@ -199,30 +186,36 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
-    /// <summary>Before the solver acts on a touching contact: keeps the relative velocity of the hit.</summary>
-    private void OnPreSolve(AeContact contact, ref AeManifold oldManifold)
+    /// <summary>
+    /// Velocity of B relative to A at the pair's first point, from the bodies' velocities at the
+    /// start of the step, before the solver acted (so a hit reports its impact speed).
+    /// </summary>
+    private Vector2 RelativeVelocityOf(ContactPair pair)
     {
-        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b)
-        {
-            return;
-        }
-        var pair = PairOf(a, b, trigger: false);
-        int step = StepCount;
-        if (pair.VelocityStamp == step)
-        {
-            return;
-        }
-        pair.VelocityStamp = step;
-        contact.GetWorldManifold(out _, out var points);
-        var point = contact.Manifold.PointCount > 0 ? points[0] : contact.FixtureA.Body.WorldCenter;
-        pair.RelativeVelocity = VelocityAt(pair.B, point) - VelocityAt(pair.A, point);
+        var points = pair.ForA._points;
+        var at = points.Count > 0 ? points[0] : pair.A._host!.WorldCenter.ToNum();
+        return VelocityBefore(pair.B, at) - VelocityBefore(pair.A, at);
     }
 
-    private static Vector2 VelocityAt(Collider c, AeVector2 point) =>
-        c._host is { } body ? body.GetLinearVelocityFromWorldPoint(ref point).ToNum() : Vector2.Zero;
+    private Vector2 VelocityBefore(Collider c, Vector2 point)
+    {
+        if (c._hostBody is not { } b || b._beforeStep != StepCount)
+        {
+            return Vector2.Zero; // static, or asleep when the step began
+        }
+        var r = point - b._body!.WorldCenter.ToNum();
+        return b._velocityBefore + new Vector2(-r.Y, r.X) * b._spinBefore;
+    }
 
+    /// <summary>
+    /// Judges every pair in the walk: seen this step, it begins or stays; unseen but with both
+    /// sides still and the library contact still touching, it stays and goes to sleep; otherwise
+    /// it ends. Reports are queued only for pairs that someone on either side listens to; their
+    /// points and relative velocity are made then.
+    /// </summary>
     private void QueueReports()
     {
+        StaySleeping();
         int write = 0;
         for (int i = 0; i < _pairs.Count; i++)
         {
@@ -232,25 +225,33 @@ public sealed partial class PhysicsWorld
                 Recycle(pair);
                 continue;
             }
+            if (pair.Stamp != StepCount && CanSleep(pair))
+            {
+                Sleep(pair);
+                if (pair.SleepList == Heard)
+                {
+                    EnsurePoints(pair);
+                    _events.Add((pair, Report.Stay));
+                }
+                continue;
+            }
             if (pair.Stamp == StepCount)
             {
-                if (!pair.IsTrigger && pair.VelocityStamp != StepCount)
+                if (IsHeard(pair))
                 {
-                    pair.RelativeVelocity = CurrentRelativeVelocity(pair);
+                    QueueTouch(pair);
                 }
-                pair.ForA.RelativeVelocity = pair.RelativeVelocity;
-                pair.ForB.RelativeVelocity = -pair.RelativeVelocity;
-                _events.Add((pair, pair.Begun ? Report.Stay : Report.Begin));
                 pair.Begun = true;
                 _pairs[write++] = pair;
                 continue;
             }
-            if (pair.Begun)
+            bool report = pair.Begun && IsHeard(pair);
+            if (report)
             {
                 _events.Add((pair, Report.End));
             }
             Forget(pair);
-            if (pair.Begun)
+            if (report)
             {
                 _pairs[write++] = pair; // recycled after its end report is sent
             }
@@ -262,11 +263,16 @@ public sealed partial class PhysicsWorld
         _pairs.RemoveRange(write, _pairs.Count - write);
     }
 
-    private static Vector2 CurrentRelativeVelocity(ContactPair pair)
+    private void QueueTouch(ContactPair pair)
     {
-        var points = pair.ForA._points;
-        var at = points.Count > 0 ? points[0].ToAe() : pair.A._host!.WorldCenter;
-        return VelocityAt(pair.B, at) - VelocityAt(pair.A, at);
+        if (!pair.IsTrigger)
+        {
+            EnsurePoints(pair);
+            var v = RelativeVelocityOf(pair);
+            pair.ForA.RelativeVelocity = v;
+            pair.ForB.RelativeVelocity = -v;
+        }
+        _events.Add((pair, pair.Begun ? Report.Stay : Report.Begin));
     }
 
     private void SendReports()
@@ -283,7 +289,7 @@ public sealed partial class PhysicsWorld
         _events.Clear();
     }
 
-    /// <summary>Ends every pair of a collider now, with end or exit reports (a disable, destroy or change of shape).</summary>
+    /// <summary>Ends every pair of a collider now, with end or exit reports (a disable, destroy or change of trigger flag).</summary>
     internal void EndPairsOf(Collider collider)
     {
         var list = collider._pairs;
@@ -294,6 +300,10 @@ public sealed partial class PhysicsWorld
             Forget(pair);
             if (begun)
             {
+                if (!pair.IsTrigger)
+                {
+                    EnsurePoints(pair);
+                }
                 Send(pair, Report.End);
             }
         }
@@ -305,6 +315,10 @@ public sealed partial class PhysicsWorld
         if (pair.Dead)
         {
             return;
+        }
+        if (pair.SleepList != Awake)
+        {
+            Wake(pair); // back in the walk, which recycles it
         }
         pair.Dead = true;
         _pairByKey.Remove(pair.Key);

@@ -21,20 +21,6 @@ public sealed partial class PhysicsWorld
     private int _kinematicChild;
     private AeTransform _kinematicTransform;
 
-    private void GatherKinematicContacts()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            if (b.KinematicContacts && b.BodyType == BodyType.Kinematic)
-            {
-                GatherKinematicContacts(b);
-            }
-        }
-        _kinematicCollider = null;
-        _kinematicFixture = null;
-    }
-
     private void GatherKinematicContacts(PhysicsBody b)
     {
         _kinematicQuery ??= OnKinematicQuery;

@@ -77,6 +77,7 @@ public sealed partial class PhysicsWorld
             fixtures[i].CollisionCategories = category;
             fixtures[i].CollidesWith = mask;
         }
+        WakePairsOf(c);
     }
 
     private void InitLayers()

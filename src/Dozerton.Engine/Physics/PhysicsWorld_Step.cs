@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dozerton.Engine.Core;
+using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AeCategory = nkast.Aether.Physics2D.Dynamics.Category;
 using AeCircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
@@ -7,8 +8,19 @@ using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Dozerton.Engine.Physics;
 
+/// <summary>
+/// The step. Its cost follows what moves, not what exists: each body is visited once before
+/// and once after the library's step (a sleeping one only for a few flag reads), colliders only
+/// where they can move apart from their body (children of a body, static colliders), and
+/// contacts only around awake bodies.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _watched = new();
+    private readonly List<PhysicsBody> _stillBodies = new();
+    private readonly List<SceneObject> _layerChanges = new();
+    private bool _continuous = true;
+
     /// <summary>One physics step: transforms in, joints made (on synced bodies), the world stepped, transforms out, reports.</summary>
     protected internal override void OnFixedStep() => Step(Time.FixedStep);
 
@@ -17,15 +29,159 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
-        SyncTransformsIn();
+        ApplyLayerChanges();
+        bool anyFast = PrepareBodies(dt);
+        SyncCollidersIn();
         ResolvePendingJoints();
-        ApplyBodyForces(dt);
+        SetContinuousCollision(anyFast);
         PokeNewContacts();
         StepCount++;
         _world.Step(dt, ref _iterations);
-        EndMoves();
-        SyncTransformsOut();
-        ReportContacts();
+        FinishBodies();
+        SyncCollidersOut();
+        GatherTriggers();
+        QueueReports();
+        SendReports();
+    }
+
+    /// <summary>Steps so far in which continuous collision ran (some body moved fast against its size).</summary>
+    public int ContinuousSteps { get; private set; }
+
+    internal void ObjectLayerChanged(SceneObject obj) => _layerChanges.Add(obj);
+
+    /// <summary>Colliders whose object changed layer take their new layer's collision row.</summary>
+    private void ApplyLayerChanges()
+    {
+        for (int i = 0; i < _layerChanges.Count; i++)
+        {
+            var comps = _layerChanges[i].Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is Collider { _registered: true } collider && collider._layer != collider.SceneObject.Layer)
+                {
+                    collider._layer = collider.SceneObject.Layer;
+                    ApplyFilter(collider);
+                    WakePairsOf(collider);
+                }
+            }
+        }
+        _layerChanges.Clear();
+    }
+
+    /// <summary>Static colliders and children of bodies that code moved, turned or scaled follow their object.</summary>
+    private void SyncCollidersIn()
+    {
+        for (int i = 0; i < _watched.Count; i++)
+        {
+            var c = _watched[i];
+            var t = c.Transform;
+            if (t.ChangeCount != c._syncedChange)
+            {
+                c._syncedChange = t.ChangeCount;
+                SyncCollider(c, t);
+            }
+        }
+    }
+
+    private void SyncCollider(Collider c, Transform t)
+    {
+        var host = c._host!;
+        if (c._ownsHost)
+        {
+            var pos = t.Position2D.ToAe();
+            host.SetTransform(ref pos, t.Angle2D * Mathf.Deg2Rad);
+            WakePairsOf(c, wakeBodies: true);
+            var scale = PhysicsBody.ScaleSignature(t);
+            if (scale != c._builtScale)
+            {
+                RebuildShapes(c);
+            }
+            return;
+        }
+        var m = c._hostBody!.ObjectToFrameMatrix(t);
+        if (!AetherMath.NearlyEqual(m, c._builtMatrix))
+        {
+            RebuildShapes(c);
+        }
+    }
+
+    private void RebuildShapesOf(PhysicsBody body)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (ReferenceEquals(_colliders[i]._hostBody, body))
+            {
+                RebuildShapes(_colliders[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Continuous collision (stopping fast bodies from passing through thin ground) runs only in
+    /// steps where some awake body moves fast against its own size. The library decides it by a
+    /// flag on the static and kinematic side of each contact, so the flag is set there, for all of
+    /// them at once, when the choice changes; slow steps then skip the library's time-of-impact
+    /// pass, which allocates.
+    /// </summary>
+    private void SetContinuousCollision(bool on)
+    {
+        if (on)
+        {
+            ContinuousSteps++;
+        }
+        if (on == _continuous)
+        {
+            return;
+        }
+        _continuous = on;
+        for (int i = 0; i < _stillBodies.Count; i++)
+        {
+            _stillBodies[i]._body!.IgnoreCCD = !on;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i]._ownsHost)
+            {
+                _colliders[i]._host!.IgnoreCCD = !on;
+            }
+        }
+    }
+
+    /// <summary>Children of bodies moved with them: their recorded placement is the new one, so it does not count as a move by code.</summary>
+    private void SyncCollidersOut()
+    {
+        for (int i = 0; i < _watched.Count; i++)
+        {
+            var c = _watched[i];
+            if (!c._ownsHost)
+            {
+                c._syncedChange = c.Transform.ChangeCount;
+            }
+        }
+    }
+
+    /// <summary>Watches the colliders that can move apart from a body of their own object: static ones and children of a body.</summary>
+    private void Watch(Collider c)
+    {
+        bool watch = c._ownsHost || !ReferenceEquals(c.SceneObject, c._hostBody!.SceneObject);
+        if (watch && !c._watched)
+        {
+            c._watched = true;
+            _watched.Add(c);
+        }
+        else if (!watch && c._watched)
+        {
+            Unwatch(c);
+        }
+    }
+
+    private void Unwatch(Collider c)
+    {
+        if (c._watched)
+        {
+            c._watched = false;
+            _watched.Remove(c);
+        }
     }
 
     /// <summary>
@@ -59,185 +215,5 @@ public sealed partial class PhysicsWorld
             _ground.Add(_poke);
         }
         _ground.Remove(_poke);
-    }
-
-    /// <summary>Bodies and static colliders whose transforms code moved since the last step follow them.</summary>
-    private void SyncTransformsIn()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            var t = b.Transform;
-            if (t.ChangeCount == b._syncedChange)
-            {
-                continue;
-            }
-            b._syncedChange = t.ChangeCount;
-            var pos = t.Position2D.ToAe();
-            b._body!.SetTransform(ref pos, t.Angle2D * Mathf.Deg2Rad);
-            b._rotationMirrored = AetherMath.RotationMirrors(t.Rotation);
-            if (b.BodyType == BodyType.Dynamic)
-            {
-                b._body.Awake = true;
-            }
-            var scale = PhysicsBody.ScaleSignature(t);
-            if (scale != b._builtScale)
-            {
-                b._builtScale = scale;
-                RebuildShapesOf(b);
-            }
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var t = c.Transform;
-            if (t.ChangeCount == c._syncedChange && c.SceneObject.Layer == c._layer)
-            {
-                continue;
-            }
-            c._syncedChange = t.ChangeCount;
-            if (c.SceneObject.Layer != c._layer)
-            {
-                c._layer = c.SceneObject.Layer;
-                ApplyFilter(c);
-            }
-            SyncCollider(c, t);
-        }
-    }
-
-    private void SyncCollider(Collider c, Transform t)
-    {
-        var host = c._host!;
-        if (c._ownsHost)
-        {
-            var pos = t.Position2D.ToAe();
-            host.SetTransform(ref pos, t.Angle2D * Mathf.Deg2Rad);
-            var scale = PhysicsBody.ScaleSignature(t);
-            if (scale != c._builtScale)
-            {
-                RebuildShapes(c);
-            }
-            return;
-        }
-        if (ReferenceEquals(c.SceneObject, c._hostBody!.SceneObject))
-        {
-            return; // the body's own sync covered it
-        }
-        var m = c._hostBody.ObjectToFrameMatrix(t);
-        if (!AetherMath.NearlyEqual(m, c._builtMatrix))
-        {
-            RebuildShapes(c);
-        }
-    }
-
-    private void RebuildShapesOf(PhysicsBody body)
-    {
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (ReferenceEquals(_colliders[i]._hostBody, body))
-            {
-                RebuildShapes(_colliders[i]);
-            }
-        }
-    }
-
-    private void ApplyBodyForces(float dt)
-    {
-        var g = _world.Gravity;
-        bool anyFast = false;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            var body = b._body!;
-            b.BeginMove(dt);
-            if (body.BodyType != AeBodyType.Dynamic || !body.Awake)
-            {
-                continue;
-            }
-            if (b.GravityScale != 1f)
-            {
-                body.ApplyForce(g * (body.Mass * b.GravityScale));
-            }
-            anyFast |= b.MovesFast(dt);
-        }
-        SetContinuousCollision(anyFast);
-        if (anyFast)
-        {
-            ContinuousSteps++;
-        }
-    }
-
-    /// <summary>Steps so far in which continuous collision ran (some body moved fast against its size).</summary>
-    public int ContinuousSteps { get; private set; }
-
-    /// <summary>
-    /// Continuous collision (stopping fast bodies from passing through thin ground) runs only in
-    /// steps where some awake body moves fast against its own size. The library decides it by a
-    /// flag on the static and kinematic side of each contact, so the flag is set there, for all of
-    /// them at once; slow steps then skip the library's time-of-impact pass, which allocates.
-    /// </summary>
-    private void SetContinuousCollision(bool on)
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i]._body!;
-            if (body.BodyType != AeBodyType.Dynamic)
-            {
-                body.IgnoreCCD = !on;
-            }
-        }
-        if (on == _continuous)
-        {
-            return;
-        }
-        _continuous = on;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i]._ownsHost)
-            {
-                _colliders[i]._host!.IgnoreCCD = !on;
-            }
-        }
-    }
-
-    private bool _continuous = true;
-
-    private void EndMoves()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].EndMove();
-        }
-    }
-
-    /// <summary>
-    /// Transforms follow their bodies, parents first. A body whose transform moved only because
-    /// a parent body was written is put back where the physics has it.
-    /// </summary>
-    private void SyncTransformsOut()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var b = _bodies[i];
-            var body = b._body!;
-            var t = b.Transform;
-            bool carried = t.ChangeCount != b._syncedChange;
-            if (body.BodyType != AeBodyType.Static && (body.Awake || carried))
-            {
-                var p = body.Position;
-                float z = t.Position.Z;
-                t.Position = new Vector3(p.X, p.Y, z);
-                t.Rotation = AetherMath.RotationFor(body.Rotation * Mathf.Rad2Deg, b._rotationMirrored);
-            }
-            b._syncedChange = t.ChangeCount;
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (!c._ownsHost)
-            {
-                c._syncedChange = c.Transform.ChangeCount;
-            }
-        }
     }
 }

@@ -12,7 +12,10 @@ namespace Dozerton.Engine.Physics;
 /// <summary>
 /// Turns a collider's pieces, given in its object's local coordinates, into library shapes in
 /// its body's frame: the object's mirror, scale and placement on the body are applied here, and
-/// a mirrored polygon gets its winding turned back to counter-clockwise.
+/// a mirrored polygon gets its winding turned back to counter-clockwise. In reshape mode it
+/// writes the new points into the collider's existing shapes instead (same kinds, same point
+/// counts), which allocates nothing and keeps the library's contacts; when the pieces no longer
+/// match, <see cref="EndReshape"/> says so and the collider is built afresh.
 /// </summary>
 internal sealed class ShapeBuilder
 {
@@ -26,6 +29,9 @@ internal sealed class ShapeBuilder
     private Matrix3x2 _toFrame;
     private bool _flips;
     private float _scale;
+    private List<nkast.Aether.Physics2D.Dynamics.Fixture>? _reshape;
+    private int _reshaped;
+    private bool _reshapeFailed;
 
     /// <summary>Pieces that were too small or too thin to make a shape.</summary>
     public int Skipped { get; private set; }
@@ -37,6 +43,36 @@ internal sealed class ShapeBuilder
         _flips = AetherMath.Determinant(objectToFrame) < 0f;
         _scale = AetherMath.MaxScale(objectToFrame);
         Skipped = 0;
+        _reshape = null;
+    }
+
+    /// <summary>Like <see cref="Begin"/>, for writing the pieces into the collider's existing shapes.</summary>
+    public void BeginReshape(Collider collider, Matrix3x2 objectToFrame)
+    {
+        Begin(collider, objectToFrame);
+        _reshape = collider._fixtures;
+        _reshaped = 0;
+        _reshapeFailed = false;
+    }
+
+    /// <summary>True when every piece found its shape and every shape got a piece.</summary>
+    public bool EndReshape()
+    {
+        bool ok = !_reshapeFailed && _reshape is not null && _reshaped == _reshape.Count;
+        _reshape = null;
+        return ok;
+    }
+
+    /// <summary>The next existing shape when it is of the kind wanted, else null (and the reshape fails).</summary>
+    private T? NextShape<T>() where T : nkast.Aether.Physics2D.Collision.Shapes.Shape
+    {
+        if (_reshapeFailed || _reshaped >= _reshape!.Count || _reshape[_reshaped].Shape is not T shape)
+        {
+            _reshapeFailed = true;
+            return null;
+        }
+        _reshaped++;
+        return shape;
     }
 
     public void AddCircle(Vector2 center, float radius)
@@ -47,8 +83,17 @@ internal sealed class ShapeBuilder
             Skipped++;
             return;
         }
-        var shape = new AeCircleShape(r, 1f) { Position = Vector2.Transform(center, _toFrame).ToAe() };
-        _collider.AddFixture(shape);
+        var position = Vector2.Transform(center, _toFrame).ToAe();
+        if (_reshape is not null)
+        {
+            if (NextShape<AeCircleShape>() is { } circle)
+            {
+                circle.Radius = r;
+                circle.Position = position;
+            }
+            return;
+        }
+        _collider.AddFixture(new AeCircleShape(r, 1f) { Position = position });
     }
 
     /// <summary>A convex piece of at most 8 points, counter-clockwise in local coordinates.</summary>
@@ -64,6 +109,11 @@ internal sealed class ShapeBuilder
             Skipped++;
             return;
         }
+        if (_reshape is not null)
+        {
+            Reshape(NextShape<AePolygonShape>());
+            return;
+        }
         var vertices = new AeVertices(_points.Count);
         for (int i = 0; i < _points.Count; i++)
         {
@@ -72,9 +122,37 @@ internal sealed class ShapeBuilder
         _collider.AddFixture(new AePolygonShape(vertices, 1f));
     }
 
+    /// <summary>New points (and edge normals) for an existing polygon of the same point count; its mass is worked out again.</summary>
+    private void Reshape(AePolygonShape? polygon)
+    {
+        if (polygon is null || polygon.Vertices.Count != _points.Count)
+        {
+            _reshapeFailed = true;
+            return;
+        }
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        int n = _points.Count;
+        for (int i = 0; i < n; i++)
+        {
+            vertices[i] = _points[i].ToAe();
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var edge = _points[(i + 1) % n] - _points[i];
+            normals[i] = Vector2.Normalize(new Vector2(edge.Y, -edge.X)).ToAe();
+        }
+        polygon.Density = polygon.Density; // works out the area, centroid and inertia from the new points
+    }
+
     /// <summary>An open chain of edges (or a closed loop) through the points.</summary>
     public void AddChain(ReadOnlySpan<Vector2> local, Vector2 offset, bool loop)
     {
+        if (_reshape is not null)
+        {
+            _reshapeFailed = true; // chains are built afresh
+            return;
+        }
         TransformPoints(local, offset, closed: loop);
         if (_points.Count < 2 || (loop && _points.Count < 3))
         {

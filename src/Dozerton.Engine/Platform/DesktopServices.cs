@@ -4,7 +4,7 @@ namespace Dozerton.Engine.Platform;
 
 /// <summary>
 /// The desktop's services for the game (<c>runtime.Desktop</c>): open a link, copy text, save a
-/// screenshot, show or schedule a notification, keep the screen awake. Requests are checked
+/// screenshot, show a notification, keep the screen awake. Requests are checked
 /// here and handed to the <see cref="Backend"/>: the desktop host sets its own, headless runs
 /// keep the <see cref="NullDesktopBackend"/> (nothing is started or shown), tests set a
 /// <see cref="RecordingDesktopBackend"/>.
@@ -47,6 +47,12 @@ public sealed partial class DesktopServices : RuntimeSystem
 
     /// <summary>Puts text on the clipboard.</summary>
     public void CopyText(string text) => _backend.CopyText(text ?? "");
+
+    /// <summary>Set once the game asked to quit (its Quit button): the desktop host closes the window and exits as when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to quit the game after this frame (settings are saved on the way out, as when the window closes).</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>
     /// Saves a picture of this frame as a PNG and returns its full path, or null when none can

@@ -42,8 +42,45 @@ public static class RasterSlots
         return Nearest(slots, step);
     }
 
-    // The loaded step closest to the wanted one; on a tie the sharper (higher) one.
-    private static int Nearest(ReadOnlySpan<RasterSlot> slots, int step)
+    /// <summary>Steps a kept texture may be sharper than wanted and still serve as it is (minified at most 2x, which bilinear filtering shows cleanly).</summary>
+    public const int SharperStepsServed = 2;
+
+    /// <summary>
+    /// The kept slot to draw while playing, when pictures are made in the background: the wanted
+    /// step itself, else the least sharp kept step that is sharper by at most
+    /// <see cref="SharperStepsServed"/>, else the nearest kept one, with <paramref name="ask"/>
+    /// true: a picture at the wanted step should be made to replace it. -1 (and ask) when none is kept.
+    /// </summary>
+    public static int Serve(ReadOnlySpan<RasterSlot> slots, int step, out bool ask)
+    {
+        ask = false;
+        int sharper = -1;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            ref readonly var slot = ref slots[i];
+            if (!slot.Loaded || slot.Step < step)
+            {
+                continue;
+            }
+            if (slot.Step == step)
+            {
+                return i;
+            }
+            if (slot.Step - step <= SharperStepsServed && (sharper < 0 || slot.Step < slots[sharper].Step))
+            {
+                sharper = i;
+            }
+        }
+        if (sharper >= 0)
+        {
+            return sharper;
+        }
+        ask = true;
+        return Nearest(slots, step);
+    }
+
+    /// <summary>The loaded slot whose step is closest to the wanted one (on a tie the sharper, higher one); -1 when none is loaded.</summary>
+    public static int Nearest(ReadOnlySpan<RasterSlot> slots, int step)
     {
         int best = -1;
         for (int i = 0; i < slots.Length; i++)

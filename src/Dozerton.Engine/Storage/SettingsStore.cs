@@ -53,6 +53,9 @@ public sealed class SettingsStore
     /// <summary>True when something changed since the last save.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Counts every change (a set that changes a value, a delete): a reader that caches values re-reads when it moves.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Why the last save failed; null once a save succeeds (or before any failed).</summary>
     public string? LastSaveError { get; private set; }
 
@@ -62,46 +65,82 @@ public sealed class SettingsStore
     /// <summary>Writes the file's bytes; tests wrap it to count the attempts.</summary>
     internal Action<string, byte[]> WriteFile { get; set; } = (path, bytes) => AtomicFile.Write(path, bytes);
 
+    /// <summary>How many keys are stored.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>Every stored key, in no particular order.</summary>
     public IEnumerable<string> Keys => _entries.Keys;
 
+    /// <summary>True when the key holds a value of any type.</summary>
     public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    /// <summary>The stored value as the file writes it ("int 7", "float 0.5", "text \"loud\""), or null when the key is missing; for messages about a bad value.</summary>
+    public string? Describe(string key)
+    {
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            return null;
+        }
+        return e.Kind switch
+        {
+            Kind.Int => "int " + e.Int.ToString(CultureInfo.InvariantCulture),
+            Kind.Float => "float " + e.Float.ToString("R", CultureInfo.InvariantCulture),
+            _ => "text \"" + e.Text + "\"",
+        };
+    }
+
+    /// <summary>True when the key holds an int (false when missing or of another type).</summary>
+    public bool HoldsInt(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int;
+
+    /// <summary>True when the key holds a float.</summary>
+    public bool HoldsFloat(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+
+    /// <summary>True when the key holds a text.</summary>
+    public bool HoldsText(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Text;
 
     /// <summary>The int under the key; the default when it is missing or holds another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
+    /// <summary>The float under the key; the default when it is missing or holds another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
 
+    /// <summary>The text under the key; the default when it is missing or holds another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
 
+    /// <summary>Stores an int (replacing a value of any type); a non-empty key is required. Saved at the end of the frame.</summary>
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
+    /// <summary>Stores a float, kept to the bit (replacing a value of any type).</summary>
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
 
+    /// <summary>Stores a text (replacing a value of any type); null is refused.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, new Entry(Kind.Text, 0, 0f, value));
     }
 
+    /// <summary>Removes the key and its value, if it is there.</summary>
     public void DeleteKey(string key)
     {
         if (_entries.Remove(key))
         {
             IsDirty = true;
+            Version++;
         }
     }
 
+    /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         if (_entries.Count > 0)
         {
             _entries.Clear();
             IsDirty = true;
+            Version++;
         }
     }
 
@@ -166,6 +205,7 @@ public sealed class SettingsStore
         }
         _entries[key] = entry;
         IsDirty = true;
+        Version++;
     }
 
     // Floats compare by their bits: 0 and -0 are different settings, and NaN equals itself.

@@ -5,6 +5,7 @@ using Dozerton.Engine.Routines;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Services;
 using Dozerton.Game.Shell;
+using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Game.Level;
 
@@ -91,6 +92,9 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>Seconds between two helmets appearing.</summary>
     public const float HelmetInterval = LevelEndEffects.HelmetInterval;
 
+    /// <summary>The camera rig's shake preset of the lose effects (counted from 0); every level's camera has it.</summary>
+    public const int LoseShakePreset = LevelEndEffects.LoseShakePreset;
+
     /// <summary>The widest zoom when no sound manager is there to say (its default).</summary>
     private const float TotalZoom = 25f;
 
@@ -131,6 +135,22 @@ public sealed class InputManagerMorva : Behaviour
     /// both pause flags, clicks and shows the controls again.
     /// </summary>
     public void LinkPopup(Popup? popup, bool hidesControls) => _popups.Link(popup, hidesControls);
+
+    /// <summary>R restarts the level, in play and in its popups, unless a card holds the game.</summary>
+    public override void Update()
+    {
+        if (DesktopControls.RestartPressed(Runtime) && !GameTimeHold.Held && !Runtime.Ui.IsInputBlocked)
+        {
+            RestartScene();
+        }
+    }
+
+    /// <summary>Quits the game (the pause popup's Quit button).</summary>
+    public void QuitGame()
+    {
+        Click();
+        Runtime.Desktop.RequestQuit();
+    }
 
     /// <summary>Main menu: the world list.</summary>
     public void GoMain()
@@ -201,12 +221,20 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>Only the click sound, for buttons whose own effect lies elsewhere.</summary>
     public void SoundButton() => Click();
 
-    /// <summary>Asks for a hint against a rewarded advertisement; without an advertisement manager no hint comes.</summary>
+    /// <summary>
+    /// Asks for a hint through the rewarded hint card (the hint runs once the card has paid);
+    /// without an advertisement manager (a level started on its own) the hint comes at once.
+    /// </summary>
     public void GetHintByAd()
     {
-        GameServices.Ads?.ShowRewardedAd(ShowHintByAd);
+        var ads = GameServices.Ads;
+        ads?.ShowRewardedAd(ShowHintByAd);
         Click();
         ShowHintAnim(false);
+        if (ads is null)
+        {
+            ShowHintByAd();
+        }
     }
 
     /// <summary>The reward of the hint advertisement.</summary>
@@ -259,9 +287,16 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>The hint button accepts taps exactly when <paramref name="isOn"/>.</summary>
     public void ButtonHint(bool isOn) => _attention.HintTakesTaps(isOn);
 
-    /// <summary>Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and zeroes the stick values.</summary>
+    /// <summary>
+    /// Shows (true) or hides the controls and the top bar; hiding them also stops the arrows and
+    /// zeroes the stick values. Once the level is over nothing shows them again.
+    /// </summary>
     public void ControlsVisibility(bool isOn)
     {
+        if (isOn && Session is { IsLevelFinished: true })
+        {
+            return;
+        }
         if (Session is { } s)
         {
             s.ArrowMustStop = !isOn;

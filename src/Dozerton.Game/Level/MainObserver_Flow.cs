@@ -33,7 +33,10 @@ public sealed partial class MainObserver
     /// </summary>
     public string NextSceneName(int n) => LevelRecord.NextSceneName(Runtime, n);
 
-    /// <summary>Passes every remaining objective, records the level as skipped with no helmets and fades to the next level.</summary>
+    /// <summary>
+    /// Passes every remaining objective, records the level as skipped with no helmets (a level
+    /// already done keeps its result) and fades to the next level.
+    /// </summary>
     public void SkipLevel() => Flow.Skip();
 
     /// <summary>

@@ -71,7 +71,10 @@ public sealed class RoadRollerExtension : Behaviour
         var body = rock.GetComponent<PhysicsBody>();
         if (body is not null)
         {
+            // A body made kinematic keeps its velocity: stop it, so the flattened rock stays put.
             body.BodyType = BodyType.Kinematic;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
         }
         if (t.ChildCount > 1)
         {

@@ -45,6 +45,20 @@ public class RasterSlotsTests
         Assert.Contains(kept, s => s.Step == 0);
     }
 
+    // While playing, pictures are made in the background: what is kept serves meanwhile.
+    [Theory]
+    [InlineData("0@9 2@9 4@9", 2, 1, false)]   // the step itself
+    [InlineData("0@9 - -", -2, 0, false)]      // sharper by two steps: minified 2x, good enough
+    [InlineData("1@9 3@9 -", 0, 0, false)]     // the least sharp of those sharp enough
+    [InlineData("0@9 - -", -3, 0, true)]       // sharper still: shown, and the step asked for
+    [InlineData("0@9 -4@9 -", 1, 0, true)]     // only coarser ones: the nearest shows, blurred, until made
+    [InlineData("- - -", 0, -1, true)]         // nothing kept at all
+    public void WhatIsKeptServesWhileTheWantedStepIsMade(string slots, int step, int slot, bool ask)
+    {
+        Assert.Equal(slot, RasterSlots.Serve(Parse(slots), step, out bool asked));
+        Assert.Equal(ask, asked);
+    }
+
     private static RasterSlot[] Parse(string text)
     {
         var parts = text.Split(' ');

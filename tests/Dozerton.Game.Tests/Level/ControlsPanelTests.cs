@@ -2,6 +2,7 @@ using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
 using Dozerton.Engine.Platform;
+using Dozerton.Engine.Ui;
 using Dozerton.Game.Level;
 using Dozerton.Game.Shell;
 using Dozerton.Game.Vehicles;
@@ -68,6 +69,27 @@ public class ControlsPanelTests
         Assert.True(rig.Panel.WinPopup!.SceneObject.Transform.GetChild(1).SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheWinPopupShowsWhatWasEarnedFromTheMomentItOpens()
+    {
+        var rig = FireLevel(eta: 100f);
+        rig.StartPlaying();
+        rig.Session.NextObjective();
+        rig.Session.NextObjective();
+        var popup = rig.Panel.WinPopup!;
+        rig.RunUntil(() => popup.IsOpen, 3f);
+        rig.Runtime.RunFor(0.3f); // opened and settled, a second before the first solid helmet
+
+        var waiting = rig.Panel.Helmets!.Transform.Parent!.GetChild(0);
+        var ghosts = Enumerable.Range(0, 3).Select(i => waiting.GetChild(i).Find("Ghost")!.SceneObject.ActiveSelf).ToArray();
+        int earned = rig.Session.stars;
+        Assert.InRange(earned, 1, 3);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < earned), ghosts);
+        Assert.True(waiting.SceneObject.ActiveSelf);
+        string time = popup.Transform.Find("Window/Time")!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal($"Time: {MathF.Round(rig.Session.timer)} s", time);
+    }
+
     [Theory]
     [InlineData("3", "4", "4")]
     [InlineData("59", null, "Start")]
@@ -92,6 +114,79 @@ public class ControlsPanelTests
         Assert.Equal(next, rig.Runtime.Ui.ActiveFade!.TargetScene);
         Assert.Equal(1.7f, rig.Runtime.Ui.ActiveFade.Factor);
         Assert.True(rig.Runtime.Log.Contains("LevelSkipped!"));
+    }
+
+    [Fact]
+    public void TheZoomSlidersPlusIconSitsBesideTheEndThatZoomsIn()
+    {
+        var rig = FireLevel();
+        rig.StartPlaying();
+        var slider = rig.Panel.ZoomSlider!;
+        float WidthAt(float value)
+        {
+            slider.Value = value;
+            rig.Panel.SetZoom();
+            return rig.Runtime.Settings.GetFloat(StoredKeys.Zoom, 0f);
+        }
+        var icon = RectTransform.Of(rig.Panel.TopUI!.Transform.Find("ZoomIcon")!.SceneObject).GetScreenRect();
+        var bar = slider.Rect.GetScreenRect();
+
+        Assert.True(WidthAt(slider.MaxValue) < WidthAt(slider.MinValue), "the slider's high end zooms in");
+        Assert.True(icon.X >= bar.X + bar.Z, $"the icon {icon} stands right of the slider {bar}, at its high end");
+    }
+
+    [Fact]
+    public void WithTheRightStickHiddenTheDriveButtonsAndKeysStillDrive()
+    {
+        var rig = FireLevel();
+        rig.StartPlaying();
+        var vehicle = rig.Vehicles[0];
+        var input = rig.Runtime.Input;
+        Assert.False(rig.Panel.RightJoyStick!.ActiveSelf); // the vehicle has no part on the stick
+        rig.Panel.DirectionalBase!.SetActive(true);        // as for a vehicle with wheels
+
+        input.SetKey(Key.D, true);
+        rig.Runtime.RunFrames(1);
+        Assert.Equal(1f, vehicle.Directional);
+        input.SetKey(Key.D, false);
+        var left = RectTransform.Of(rig.Panel.DirectionalBase.Transform.Find("DirectionalLeft")!.SceneObject).GetScreenRect();
+        input.MousePosition = new Vector2(left.X + left.Z * 0.5f, left.Y + left.W * 0.5f);
+        input.SetMouseButton(MouseButton.Left, true);
+        rig.Runtime.RunFrames(1);
+        Assert.Equal(-1f, vehicle.Directional);
+        input.SetMouseButton(MouseButton.Left, false);
+        rig.Runtime.RunFrames(1);
+        Assert.Equal(0f, vehicle.Directional);
+    }
+
+    // Stored status and helmets before the skip (or a win in this same visit), and what the skip leaves.
+    [Theory]
+    [InlineData(0, 0, false, 2, 0)]
+    [InlineData(2, 0, false, 2, 0)]
+    [InlineData(1, 3, false, 1, 3)]
+    [InlineData(1, 1, false, 1, 1)]
+    [InlineData(0, 0, true, 1, 3)]
+    public void SkipNeverLowersARecordedResult(int status, int helmets, bool wonFirst, int statusAfter, int helmetsAfter)
+    {
+        var rig = FireLevel(eta: 100f);
+        var store = SecureStore.Of(rig.Runtime);
+        var levels = rig.Stored(StoredKeys.Levels);
+        var stars = rig.Stored(StoredKeys.Helmets);
+        levels[3] = status;
+        stars[3] = helmets;
+        store.SetSecureIntArray(StoredKeys.Levels, levels, 0);
+        store.SetSecureIntArray(StoredKeys.Helmets, stars, 0);
+        rig.StartPlaying();
+        if (wonFirst)
+        {
+            rig.Session.NextObjective();
+            rig.Session.NextObjective();
+        }
+
+        rig.Panel.SkipLevel();
+
+        Assert.Equal(statusAfter, rig.Stored(StoredKeys.Levels)[3]);
+        Assert.Equal(helmetsAfter, rig.Stored(StoredKeys.Helmets)[3]);
     }
 
     [Theory]

@@ -89,6 +89,102 @@ public class InfoPanelTests
     }
 
     [Theory]
+    [InlineData(2, 0)]
+    [InlineData(1, 1)]
+    public void TheLoseEffectsShakeTheCameraOrSayOnceThatItHasNoLoseShake(int presets, int warnings)
+    {
+        var rig = TwoTargets();
+        rig.Rig.ShakePresets = rig.Rig.ShakePresets.Take(presets).ToList();
+        rig.StartPlaying();
+        rig.Session.LevelFailed("Oh no", null);
+        rig.Runtime.RunFor(1f);
+
+        rig.InfoTap.Tap();
+        rig.Runtime.RunFor(0.1f);
+
+        Assert.Equal(presets > 1, rig.Rig.IsShaking);
+        rig.Runtime.RunFor(1f);
+        Assert.Equal(warnings, rig.Runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("shake preset")));
+    }
+
+    [Theory]
+    [InlineData("3", true)]
+    [InlineData("13", false)]
+    public void ALevelsTipShowsUnderTheObjectivesTextAndNotUnderAFailure(string level, bool hasTip)
+    {
+        var rig = TwoTargets(level);
+        var plate = rig.InfoHolder.Find("Tip/Plate")!.SceneObject;
+        var label = plate.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+
+        rig.Panel.SkipCinematic();
+        rig.Runtime.RunFor(0.7f);
+        Assert.Equal(hasTip, plate.ActiveSelf);
+        Assert.Equal("Drive | to the green area", rig.InfoWords); // the objective's own text is unchanged
+        if (hasTip)
+        {
+            Assert.Equal(rig.Runtime.Localization.Term("level_tip_3"), label.Value);
+        }
+        rig.InfoTap.Tap();
+        rig.Runtime.RunFor(1f);
+        Assert.False(plate.ActiveSelf);
+
+        rig.Session.LevelFailed("Oh no", null);
+        rig.Runtime.RunFor(2f);
+        Assert.False(plate.ActiveSelf);
+    }
+
+    // The messages that hide themselves: a new objective's text, the info button's, a hint's.
+    [Theory]
+    [InlineData("objective")]
+    [InlineData("info button")]
+    [InlineData("hint")]
+    public void ACrashOneSecondAfterAMessageThatHidesItselfStillReachesTheLosePopup(string message)
+    {
+        var rig = TwoTargets();
+        rig.StartPlaying();
+        switch (message)
+        {
+            case "objective": rig.Session.NextObjective(); break;
+            case "info button": rig.Panel.ShowInfoPanel(); break;
+            default: rig.Session.GetHint(0f); break;
+        }
+        rig.Runtime.RunFor(1f);
+
+        rig.Session.LevelFailed("Oh no", null);
+        rig.Runtime.RunFor(8f);
+
+        Assert.Equal("Oh no", rig.InfoWords);
+        Assert.True(rig.InfoPanel.ActiveInHierarchy);
+        Assert.Equal(0f, rig.InfoHolder.LocalPosition.Y, 1);
+        Assert.True(rig.InfoTap.Enabled);
+        rig.InfoTap.Tap();
+        rig.Runtime.RunFor(1f);
+        Assert.True(rig.Panel.LosePopup!.IsOpen);
+    }
+
+    [Fact]
+    public void AWinSoonAfterAnObjectiveChangeKeepsTheControlsHidden()
+    {
+        var rig = TwoTargets();
+        rig.StartPlaying();
+        rig.Session.NextObjective();
+        rig.Runtime.RunFor(1f);
+
+        rig.Session.NextObjective();
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            rig.Runtime.Frame(1f / 60f);
+            if (rig.Panel.WinPopup!.IsOpen)
+            {
+                Assert.False(rig.Panel.Controls!.ActiveSelf, $"controls shown over the win popup at frame {i}");
+                Assert.False(rig.Panel.TopUI!.ActiveSelf, $"top bar shown over the win popup at frame {i}");
+            }
+        }
+
+        Assert.True(rig.Panel.WinPopup!.IsOpen);
+    }
+
+    [Theory]
     [InlineData("10", 0)]
     [InlineData("11", 0)]
     [InlineData("12", 1)]

@@ -160,6 +160,33 @@ public class SolutionPlayerTests
         Assert.True(bench.Player.State == SolutionState.Won, bench.Player.FailureMessage);
     }
 
+    /// <summary>A script waits for a fill target to grow and for a fire to be gone.</summary>
+    [Fact]
+    public void TheObjectChecksFollowAGrowingMouldAndAFireThatGoes()
+    {
+        var bench = new Bench();
+        var mould = bench.Runtime.CreateObject("Mould", bench.Runtime.CreateObject("Frame").Transform);
+        mould.Transform.LocalScale = new System.Numerics.Vector3(1f, 0.01f, 1f);
+        var fire = bench.Runtime.CreateObject("Fire");
+        bench.Level.WinWhen = () => bench.Player.StepIndex >= 2;
+
+        bench.Play("""
+            { "until": { "object": "Frame/Mould", "object_scale_y_gt": 0.99 }, "timeout": 5 },
+            { "until": { "object": "Fire", "object_gone": true }, "timeout": 5 },
+            { "win": 1 }
+            """);
+        bench.Runtime.RunFor(0.3f);
+        int waitingForTheMould = bench.Player.StepIndex;
+        mould.Transform.LocalScale = System.Numerics.Vector3.One;
+        bench.Runtime.RunFor(0.3f);
+        int waitingForTheFire = bench.Player.StepIndex;
+        bench.Runtime.Destroy(fire);
+        bench.RunToEnd();
+
+        Assert.Equal((0, 1), (waitingForTheMould, waitingForTheFire));
+        Assert.True(bench.Player.State == SolutionState.Won, bench.Player.FailureMessage);
+    }
+
     [Theory]
     [InlineData("""{ "until": { "countdown": "success" }, "timeout": 0.3 }""", true, "now countdown none")]
     [InlineData("""{ "until": { "loads_gt": 0 } }""", false, "the current objective has no load container")]

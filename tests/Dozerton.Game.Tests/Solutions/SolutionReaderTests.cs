@@ -82,6 +82,8 @@ public class SolutionReaderTests
     [InlineData("{ \"commands\": [ { \"win\": 10, \"timeout\": 3 } ] }", "$.commands[0].timeout", "take their seconds as their value")]
     [InlineData("{ \"commands\": [ { \"until\": { \"countdown\": \"done\" } } ] }", "$.commands[0].until.countdown", "not a countdown state (none, success, failure)")]
     [InlineData("{ \"commands\": [ { \"until\": { \"loads_gt\": 1.5 } } ] }", "$.commands[0].until.loads_gt", "not a number of loads")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"object_gone\": true } } ] }", "$.commands[0].until", "needs \"object\"")]
+    [InlineData("{ \"commands\": [ { \"until\": { \"object\": \"Fire\", \"object_gone\": 1 } } ] }", "$.commands[0].until.object_gone", "not true or false")]
     [InlineData("{ \"commands\": [ { \"until\": { \"container\": \"Truck/Bed\", \"clock_gt\": 1 } } ] }", "$.commands[0].until.container", "no loads or countdown check")]
     [InlineData("{ \"commands\": [ { \"until\": { \"held\": \"yes\" } } ] }", "$.commands[0].until.held", "not true or false")]
     public void ABrokenScriptNamesTheFilePathAndProblem(string json, string path, string problem)

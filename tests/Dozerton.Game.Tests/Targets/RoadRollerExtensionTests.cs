@@ -12,8 +12,8 @@ namespace Dozerton.Game.Tests.Targets;
 
 /// <summary>
 /// A roller's drum (a kinematic block moving at a set velocity, touching without pushing) over
-/// a rock (kinematic too, with its sound on its first child and its dust on its second), so the
-/// two touch on every physics step.
+/// a rock (kinematic too, moving along with it, with its sound on its first child and its dust
+/// on its second), so the two touch on every physics step.
 /// </summary>
 public class RoadRollerExtensionTests
 {
@@ -46,6 +46,7 @@ public class RoadRollerExtensionTests
             rig.Rock.Transform.Position = new Vector3(0f, 0.5f, 0f);
             var rockBody = rig.Rock.AddComponent<PhysicsBody>();
             rockBody.BodyType = BodyType.Kinematic;
+            rockBody.Velocity = new Vector2(rollerVelocityX, 0f);
             rig.Rock.AddComponent<CircleCollider>().Radius = 0.47f;
             rig.Crunch = rt.CreateObject("Crunch", rig.Rock.Transform).AddComponent<AudioSource>();
             rig.Crunch.Clip = new AudioClip("crunch", new float[44100], 44100);
@@ -77,6 +78,8 @@ public class RoadRollerExtensionTests
         Assert.True(rig.Crunch.IsPlaying);
         Assert.True(rig.Dust.IsPlaying);
         Assert.Equal(new[] { HapticKind.Success }, rig.Runtime.Haptics.Played);
+        // Flattened, it stays where it was crushed.
+        Assert.Equal(Vector2.Zero, rig.Rock.GetComponent<PhysicsBody>()!.Velocity);
 
         // Still touched: flattened again each step, with no second sound or haptic.
         rig.Runtime.RunFor(0.5f);

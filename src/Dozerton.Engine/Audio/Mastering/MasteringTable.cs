@@ -45,16 +45,7 @@ public sealed class MasteringTable
     /// <summary>Reads a table; throws <see cref="ContentException"/> naming the file and the JSON path.</summary>
     public static MasteringTable Read(byte[] json, string file)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException(file, "$", $"not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})", ex);
-        }
-        using (doc)
+        using (var doc = ContentJson.Parse(json, file))
         {
             return ReadRoot(doc.RootElement, file, Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(json)));
         }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Dozerton.Engine.Audio.Synthesis;
@@ -84,27 +85,29 @@ internal sealed class ChunkTarget
         }
     }
 
-    /// <summary>Adds the overflow into the buffers: past their end it wraps round when looping, else it is dropped.</summary>
+    /// <summary>Adds the overflow into the buffers (past their end it wraps round when looping, else it is dropped) and gives its memory back.</summary>
     public void MergeOverflow(bool loop)
     {
         int channels = _buses.Channels;
-        if (_overDry is { } dry)
-        {
-            MergeInto(_buses.Dry, dry, End * channels, loop);
-        }
-        if (_overReverb is { } reverb)
-        {
-            MergeInto(_buses.Reverb!, reverb, End, loop);
-        }
-        if (_overDelay is { } delay)
-        {
-            MergeInto(_buses.Delay!, delay, End, loop);
-        }
+        MergeInto(_buses.Dry, ref _overDry, End * channels, (Reach - End) * channels, loop);
+        MergeInto(_buses.Reverb, ref _overReverb, End, Reach - End, loop);
+        MergeInto(_buses.Delay, ref _overDelay, End, Reach - End, loop);
     }
 
-    private static void MergeInto(float[] target, float[] over, int at, bool loop)
+    private static void MergeInto(float[]? target, ref float[]? overflow, int at, int length, bool loop)
     {
-        for (int i = 0; i < over.Length; i++)
+        if (overflow is not { } over || target is null)
+        {
+            return;
+        }
+        overflow = null;
+        Add(target, over, at, length, loop);
+        ArrayPool<float>.Shared.Return(over);
+    }
+
+    private static void Add(float[] target, float[] over, int at, int length, bool loop)
+    {
+        for (int i = 0; i < length; i++)
         {
             int t = at + i;
             if (t >= target.Length)
@@ -146,7 +149,17 @@ internal sealed class ChunkTarget
         }
     }
 
-    private float[] Overflow(ref float[]? buffer, int channels) => buffer ??= new float[(Reach - End) * channels];
+    /// <summary>The overflow buffer, taken from the shared pool on first use (pooled, so many chunks do not churn the large-object heap).</summary>
+    private float[] Overflow(ref float[]? buffer, int channels)
+    {
+        if (buffer is null)
+        {
+            int length = (Reach - End) * channels;
+            buffer = ArrayPool<float>.Shared.Rent(length);
+            Array.Clear(buffer, 0, length);
+        }
+        return buffer;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddDry(Span<float> target, ReadOnlySpan<float> signal, int channels, float left, float right)

@@ -40,16 +40,7 @@ internal sealed partial class DescriptionReader
     public static SoundDescription Read(byte[] json, string file, MasteringTable? mastering = null)
     {
         var reader = new DescriptionReader(file, mastering);
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException(file, "$", $"not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1})", ex);
-        }
-        using (doc)
+        using (var doc = ContentJson.Parse(json, file))
         {
             reader.ReadRoot(doc.RootElement);
         }

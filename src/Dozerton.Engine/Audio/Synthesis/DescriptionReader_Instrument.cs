@@ -120,8 +120,10 @@ internal sealed partial class DescriptionReader
         }
     }
 
-    private void ReadFilter(Instrument ins, JsonElement v, string path)
+    /// <summary>Reads a filter into the instrument; only <paramref name="fields"/> (all of them by default) are allowed.</summary>
+    private void ReadFilter(Instrument ins, JsonElement v, string path, string[]? fields = null)
     {
+        fields ??= s_filterFields;
         ExpectObject(v, path);
         if (!v.TryGetProperty("type", out _))
         {
@@ -130,6 +132,10 @@ internal sealed partial class DescriptionReader
         foreach (var p in v.EnumerateObject())
         {
             string fieldPath = path + "." + p.Name;
+            if (Array.IndexOf(fields, p.Name) < 0)
+            {
+                throw UnknownField(fieldPath, p.Name, fields);
+            }
             switch (p.Name)
             {
                 case "type": ins.Filter = ReadFilterKind(p.Value, fieldPath); break;
@@ -138,7 +144,6 @@ internal sealed partial class DescriptionReader
                 case "q": ins.Q = (float)Number(p.Value, fieldPath, 0.1, 30); break;
                 case "envelope": ReadFilterEnvelope(ins, p.Value, fieldPath); break;
                 case "keytrack": ins.KeyTrack = (float)Number(p.Value, fieldPath, 0, 1); break;
-                default: throw UnknownField(fieldPath, p.Name, s_filterFields);
             }
         }
     }

@@ -102,27 +102,12 @@ internal sealed partial class DescriptionReader
         return new NoiseLayer(volume, new EnvelopeShape(attack, decay, sustain, release), filter, cutoff, q);
     }
 
+    /// <summary>A noise layer's filter: the fields of an instrument's filter that do not move over the note.</summary>
     private (FilterKind, float, float) ReadNoiseFilter(JsonElement v, string path)
     {
-        ExpectObject(v, path);
-        if (!v.TryGetProperty("type", out _))
-        {
-            throw Fail(path, "a filter needs a \"type\": lowpass, highpass or bandpass");
-        }
-        var kind = FilterKind.None;
-        float cutoff = 4000f, q = 0.707f;
-        foreach (var p in v.EnumerateObject())
-        {
-            string fieldPath = path + "." + p.Name;
-            switch (p.Name)
-            {
-                case "type": kind = ReadFilterKind(p.Value, fieldPath); break;
-                case "cutoff": cutoff = (float)Number(p.Value, fieldPath, 20, 20_000); break;
-                case "q": q = (float)Number(p.Value, fieldPath, 0.1, 30); break;
-                default: throw UnknownField(fieldPath, p.Name, s_noiseFilterFields);
-            }
-        }
-        return (kind, cutoff, q);
+        var scratch = new Instrument { Cutoff = 4000f };
+        ReadFilter(scratch, v, path, s_noiseFilterFields);
+        return (scratch.Filter, scratch.Cutoff, scratch.Q);
     }
 
     private void ReadFilterEnvelope(Instrument ins, JsonElement v, string path)

@@ -3,14 +3,14 @@ namespace Dozerton.Engine.Audio.Synthesis;
 /// <summary>
 /// Renders a description: every note into the mix and its sends, then the shared echo and room,
 /// then the overall level (mastered to a loudness, or the old volume and peak). Long sounds are
-/// cut into one-second chunks rendered in parallel; each chunk owns its stretch of the buffers
+/// cut into four-second chunks rendered in parallel; each chunk owns its stretch of the buffers
 /// and its overspill is added afterwards in chunk order, so the result is the same to the bit on
 /// any machine, whatever the number of cores or the timing of the threads.
 /// </summary>
 internal static partial class Mixer
 {
     private const int Rate = SoundSynthesizer.SampleRate;
-    private const int ChunkFrames = Rate;
+    private const int ChunkFrames = 4 * Rate;
 
     /// <summary>Below this many note samples the work is too small to be worth sharing.</summary>
     private const double ShareAbove = 4.0 * Rate;

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Platform;
 using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Routines;
+using Dozerton.Engine.Ui;
 using Dozerton.Game.Shell;
 
 namespace Dozerton.Game.Level;
@@ -18,6 +20,9 @@ internal sealed class LevelEndEffects
 
     /// <summary>Seconds between two helmets appearing.</summary>
     public const float HelmetInterval = 0.5f;
+
+    /// <summary>The camera rig's shake preset of the lose effects (counted from 0).</summary>
+    public const int LoseShakePreset = 1;
 
     private readonly InputManagerMorva _panel;
 
@@ -49,6 +54,8 @@ internal sealed class LevelEndEffects
         Child(cheer, 0).SetActiveIfExists(true);
         music?.Petard();
         yield return Wait.Seconds(0.2f);
+        // The helmets are counted by now: the popup shows them from its first moment.
+        ShowEarned(popup, _panel.Helmets, session);
         Child(builder, 1).SetActiveIfExists(true);
         music?.Petard();
         yield return Wait.Seconds(0.8f);
@@ -82,14 +89,47 @@ internal sealed class LevelEndEffects
     public IEnumerator<Wait> Lose(float delay)
     {
         MusicController.PlayHaptic(_panel.Runtime, HapticKind.HeavyImpact);
+        // Preset 1 is the lose shake; every level's camera has it from kit/level_camera, and a
+        // rig without it says so (one warning) instead of staying still in silence.
         var rig = Session?.Rig ?? CameraRig.Of(_panel.Runtime);
-        if (rig is not null && rig.ShakePresets.Count > 1)
+        if (rig is not null)
         {
-            rig.Shake(1);
+            rig.Shake(LoseShakePreset);
+        }
+        else
+        {
+            _panel.Runtime.Log.Warning("the lose effects found no camera rig to shake");
         }
         yield return Wait.Seconds(delay);
         MusicController.Instance?.LoseSound();
         _panel.LosePopup?.Open();
+    }
+
+    /// <summary>
+    /// What the player earned, shown as soon as the win popup opens: a faint helmet in each
+    /// earned slot of both rows of the helmets area (the solid helmets still come one by one from
+    /// 2.4 s, with their sound) and the level's time under them, so no row of empty slots waits
+    /// for a second and a half.
+    /// </summary>
+    private void ShowEarned(Popup? popup, SceneObject? helmets, MainObserver? session)
+    {
+        int stars = session?.stars ?? 0;
+        if (helmets.Exists() && helmets.Transform.Parent is { } area)
+        {
+            for (int row = 0; row < area.ChildCount; row++)
+            {
+                var slots = area.GetChild(row);
+                for (int i = 0; i < slots.ChildCount; i++)
+                {
+                    slots.GetChild(i).Find("Ghost")?.SceneObject.SetActive(i < stars);
+                }
+            }
+        }
+        if (popup.Exists() && session is not null && popup.Transform.Find("Window/Time")?.SceneObject.GetComponent<Text>() is { } time)
+        {
+            string seconds = MathF.Round(session.timer).ToString(CultureInfo.InvariantCulture);
+            time.Value = _panel.Runtime.Localization.Term("win_time").Replace("{0}", seconds, StringComparison.Ordinal);
+        }
     }
 
     private static SceneObject? Child(SceneObject? parent, int index) =>

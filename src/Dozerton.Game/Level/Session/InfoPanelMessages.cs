@@ -11,7 +11,9 @@ namespace Dozerton.Game.Level;
 /// that slides a message in and (unless it waits for a tap) out again, the closing routine that
 /// hands the controls back, and the taps: closing in normal play, the way to the lose popup after
 /// a failure. The panel is the controls panel's; its parent (the holder) slides and carries the
-/// dim background and the tap target.
+/// dim background and the tap target. The failure message is the last word: the routines of
+/// earlier messages end where they stand instead of sliding it away, and no later message replaces
+/// it. Once the level is over nothing brings the controls back.
 /// </summary>
 internal sealed class InfoPanelMessages
 {
@@ -28,6 +30,11 @@ internal sealed class InfoPanelMessages
     public const float ImageWidth = 130f;
 
     private readonly MainObserver _session;
+
+    // Every message routine remembers the generation it started in and ends when a failure
+    // message has started a newer one; after the failure message only its own routines run.
+    private int _generation;
+    private bool _failureShown;
 
     public InfoPanelMessages(MainObserver session)
     {
@@ -111,14 +118,33 @@ internal sealed class InfoPanelMessages
     /// slide began and hands the hint button back 0.7 s later. A hint-like message hides the
     /// controls. A panel still shown is closed first.
     /// </summary>
-    public IEnumerator<Wait> InfoRoutine(float delay, bool IsHint, bool MustDisable, float duration)
+    public IEnumerator<Wait> InfoRoutine(float delay, bool IsHint, bool MustDisable, float duration) =>
+        _failureShown ? Nothing() : Message(delay, IsHint, MustDisable, duration);
+
+    /// <summary>
+    /// The failure message (waits for its tap, which leads to the lose popup): the routines of
+    /// every earlier message stop where they are, so none of them slides it away or takes its tap.
+    /// </summary>
+    public IEnumerator<Wait> FailureRoutine()
     {
+        _generation++;
+        _failureShown = true;
+        return Message(0f, false, false, 0f);
+    }
+
+    private IEnumerator<Wait> Message(float delay, bool IsHint, bool MustDisable, float duration)
+    {
+        int generation = _generation;
         if (IsShown)
         {
             _session.StartRoutine(CloseRoutine());
             while (IsShown)
             {
                 yield return Wait.NextFrame;
+                if (generation != _generation)
+                {
+                    yield break;
+                }
             }
         }
         var controls = Controls;
@@ -142,6 +168,10 @@ internal sealed class InfoPanelMessages
         if (delay > 0f)
         {
             yield return Wait.Seconds(delay);
+            if (generation != _generation)
+            {
+                yield break;
+            }
         }
         IsShown = true;
         if (holder is not null)
@@ -159,11 +189,19 @@ internal sealed class InfoPanelMessages
             yield break;
         }
         yield return Wait.Seconds(duration);
+        if (generation != _generation)
+        {
+            yield break;
+        }
         if (holder is not null)
         {
             Slide(holder, Hidden, 0.7f);
         }
         yield return Wait.Seconds(1f);
+        if (generation != _generation)
+        {
+            yield break;
+        }
         if (Panel.Exists())
         {
             Panel.SetActive(false);
@@ -171,8 +209,17 @@ internal sealed class InfoPanelMessages
         _session.StartRoutine(CloseRoutine());
         _session.Arrows.MustStop = false;
         yield return Wait.Seconds(0.7f);
+        if (generation != _generation)
+        {
+            yield break;
+        }
         _session.Hints.ButtonHint(true);
         controls?.ButtonHint(true);
+    }
+
+    private static IEnumerator<Wait> Nothing()
+    {
+        yield break;
     }
 
     /// <summary>
@@ -182,6 +229,7 @@ internal sealed class InfoPanelMessages
     /// </summary>
     public IEnumerator<Wait> CloseRoutine()
     {
+        int generation = _generation;
         var holder = Holder;
         if (holder is not null)
         {
@@ -189,6 +237,10 @@ internal sealed class InfoPanelMessages
             Slide(holder, Hidden, 0.5f);
         }
         yield return Wait.Seconds(0.7f);
+        if (generation != _generation)
+        {
+            yield break;
+        }
         IsShown = false;
         ControlsVisibility(true);
         _session.Arrows.MustStop = false;
@@ -270,10 +322,14 @@ internal sealed class InfoPanelMessages
         }
     }
 
-    /// <summary>Shows (true) or hides the controls panel's controls and top bar; hidden controls stop pushing the vehicle. The arrows are left alone.</summary>
+    /// <summary>
+    /// Shows (true) or hides the controls panel's controls and top bar; hidden controls stop
+    /// pushing the vehicle. The arrows are left alone. Once the level is over (won, lost or
+    /// skipped) the controls are not shown again.
+    /// </summary>
     public void ControlsVisibility(bool isOn)
     {
-        if (Controls is not { } panel)
+        if (Controls is not { } panel || (isOn && _session.IsLevelFinished))
         {
             return;
         }

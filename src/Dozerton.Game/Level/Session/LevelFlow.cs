@@ -18,6 +18,7 @@ internal sealed class LevelFlow
     private bool _won;
     private bool _failed;
     private bool _skipped;
+    private bool _skipping;
 
     public LevelFlow(MainObserver session)
     {
@@ -115,16 +116,25 @@ internal sealed class LevelFlow
         _session.Clock.PauseRequested = true;
         int h = LevelHelmets.Count(_session.Clock.Seconds, _session.ETA);
         Helmets = h;
-        Record(false, h, false);
+        if (!_skipping)
+        {
+            // A skip passing the last objective records only the skip, which keeps an earlier win.
+            Record(false, h, false);
+        }
     }
 
-    /// <summary>Passes every remaining objective, records the level as skipped with no helmets and fades to the next level.</summary>
+    /// <summary>
+    /// Passes every remaining objective, records the level as skipped with no helmets (a level
+    /// already done stays done with its helmets) and fades to the next level.
+    /// </summary>
     public void Skip()
     {
+        _skipping = true;
         while (!IsFinished)
         {
             NextObjective();
         }
+        _skipping = false;
         IsFinished = true;
         _skipped = true;
         VehicleRoster.StopCurrent();
@@ -169,7 +179,7 @@ internal sealed class LevelFlow
         }
         info.AddText(cause);
         info.ListenForLoss();
-        _session.StartRoutine(info.InfoRoutine(0f, false, false, 0f));
+        _session.StartRoutine(info.FailureRoutine());
         VehicleRoster.StopCurrent();
         IsFinished = true;
         _failed = true;

@@ -16,13 +16,19 @@ internal static class LevelRecord
 
     /// <summary>
     /// Records level <paramref name="n"/> as done (1) or skipped (2) with its helmets, each array
-    /// only when it verifies; a level outside the arrays is not recorded (a warning says so).
+    /// only when it verifies; a level outside the arrays is not recorded (a warning says so). A
+    /// skip never lowers a result: a level already done keeps its status and helmets.
     /// </summary>
     public static void Write(Runtime runtime, int n, int helmets, bool isSkipped)
     {
         var store = SecureStore.Of(runtime);
         var levels = store.GetSecureIntArray(StoredKeys.Levels);
         var helmetArray = store.GetSecureIntArray(StoredKeys.Helmets);
+        if (isSkipped && n >= 0 && n < levels.Length && levels[n] == SavedProgress.Done)
+        {
+            runtime.Log.Info($"level {n} is already done; the skip leaves its result as it is");
+            return;
+        }
         Record(runtime, store, StoredKeys.Levels, levels, n, isSkipped ? SavedProgress.Skipped : SavedProgress.Done);
         Record(runtime, store, StoredKeys.Helmets, helmetArray, n, helmets);
     }

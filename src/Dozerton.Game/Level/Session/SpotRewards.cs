@@ -7,11 +7,14 @@ namespace Dozerton.Game.Level;
 
 /// <summary>
 /// Rewards on the spot: the helmets animation at a completed load container, and the reached
-/// move-to target that swells and is hidden 0.7 s later (the position countdown, one at a time).
+/// move-to target that swells and is hidden 0.7 s later (the position countdown). Each reached
+/// target gets its own countdown, so a second target met within the first one's 0.7 s is hidden
+/// too; the same target is never counted down twice at once.
 /// </summary>
 internal sealed class SpotRewards
 {
     private readonly MainObserver _session;
+    private Transform? _countingDown;
 
     public SpotRewards(MainObserver session)
     {
@@ -36,13 +39,15 @@ internal sealed class SpotRewards
         Helmets.SetActive(true);
     }
 
-    /// <summary>Starts the position countdown unless one runs.</summary>
+    /// <summary>Starts the position countdown of the current objective's target unless that target's countdown runs.</summary>
     public void StartPositionCountdown()
     {
-        if (!PositionCountdown.IsValid)
+        var target = _session.ActiveObjective?.Target;
+        if (PositionCountdown.IsValid && target == _countingDown)
         {
-            PositionCountdown = _session.StartRoutine(PositionCountdownRoutine());
+            return;
         }
+        PositionCountdown = _session.StartRoutine(PositionCountdownRoutine());
     }
 
     /// <summary>
@@ -52,6 +57,7 @@ internal sealed class SpotRewards
     public IEnumerator<Wait> PositionCountdownRoutine()
     {
         var target = _session.ActiveObjective?.Target;
+        _countingDown = target;
         if (target.Exists())
         {
             target.PunchScale(Vector3.One, 0.5f, 10f, 1f);
@@ -61,6 +67,11 @@ internal sealed class SpotRewards
         {
             target.SceneObject.SetActive(false);
         }
-        PositionCountdown = default;
+        if (_countingDown == target)
+        {
+            // The last countdown started has ended.
+            _countingDown = null;
+            PositionCountdown = default;
+        }
     }
 }
