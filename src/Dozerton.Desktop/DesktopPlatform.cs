@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Platform;
+using Dozerton.Engine.Storage;
 using Raylib_cs;
 
 namespace Dozerton.Desktop;
@@ -9,7 +10,7 @@ namespace Dozerton.Desktop;
 /// The Linux desktop behind the game's services: links go to xdg-open and notifications to
 /// notify-send, each started directly with the text as one argument (never through a shell;
 /// the engine has already refused every link that is not http, https or mailto); the clipboard
-/// is the window's; screenshots are taken by the host once the frame is drawn; the screen is
+/// is the window's; screenshots are taken by the host once the frame is drawn, pictures of sprites drawn by the sprite rasteriser; the screen is
 /// kept awake through the X server's screen-saver reset. A missing program means that service
 /// does nothing (a warning for links, which the player asked for).
 /// </summary>
@@ -44,6 +45,25 @@ internal sealed class DesktopPlatform : IDesktopBackend, IDisposable
     {
         _screenshots.Add(fullPath);
         return true;
+    }
+
+    /// <summary>Draws the SVG with the sprite rasteriser and writes it as a PNG (atomically, so a crash leaves no half file).</summary>
+    public bool SavePicture(string svgPath, string fullPath, int width, int height)
+    {
+        try
+        {
+            using var svg = SvgRasterizer.Load(svgPath);
+            using var surface = SvgRasterizer.Rasterize(svg.Picture!, width, height);
+            using var image = surface.Snapshot();
+            using var png = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+            AtomicFile.Write(fullPath, png.AsSpan());
+            return true;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"{fullPath}: the picture of {svgPath} could not be saved: {ex.Message}");
+            return false;
+        }
     }
 
     public void ShowNotification(string title, string body)

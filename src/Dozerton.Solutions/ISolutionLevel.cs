@@ -34,4 +34,9 @@ public interface ISolutionLevel
 
     /// <summary>Presses a button as a player would; returns null, or why it could not be pressed.</summary>
     string? Press(SolutionButton button);
+
+    /// <summary>Closes a prompt that is no part of the level (the rating popup) as a player would with "not now"; called every frame.</summary>
+    void DismissPrompts()
+    {
+    }
 }

@@ -1,6 +1,7 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Level;
+using Dozerton.Game.Services;
 using Dozerton.Game.Targets;
 using Dozerton.Game.Vehicles;
 
@@ -26,6 +27,15 @@ public sealed class LevelSessionLevel : ISolutionLevel
 
     public bool IsInfoShown => Session?.InfoPanelIsShown ?? false;
 
+    /// <summary>The rating popup that even levels from 12 on offer is closed as "not now" would close it.</summary>
+    public void DismissPrompts()
+    {
+        if (Session?.inputManagerMorva is { } panel && panel.Exists() && panel.myShare is ShareAndRating { Rating: { IsOpen: true } rating })
+        {
+            rating.Close();
+        }
+    }
+
     public int VehicleCount => Session?.Vehicles.Count ?? 0;
 
     public Controller? VehicleAt(int index) => Session is { } s && index < s.Vehicles.Count ? s.Vehicles[index] : null;
@@ -45,8 +55,9 @@ public sealed class LevelSessionLevel : ISolutionLevel
     }
 
     /// <summary>
-    /// The right stick's joystick also reads the drive and additional buttons, so those work only
-    /// while it is on screen too; the helicopter's stick is the left joystick.
+    /// A stick value can be pushed only while its control is on screen: the drive buttons, the
+    /// additional buttons and the right stick each on their own; the helicopter's stick is the
+    /// left joystick.
     /// </summary>
     public bool CanUse(SolutionStick stick)
     {
@@ -56,8 +67,8 @@ public sealed class LevelSessionLevel : ISolutionLevel
         }
         return stick switch
         {
-            SolutionStick.Directional => Shown(panel.DirectionalBase) && Shown(panel.RightJoyStick),
-            SolutionStick.AdditionalParam => Shown(panel.AdditionalParamHolder) && Shown(panel.RightJoyStick),
+            SolutionStick.Directional => Shown(panel.DirectionalBase),
+            SolutionStick.AdditionalParam => Shown(panel.AdditionalParamHolder),
             SolutionStick.YParam or SolutionStick.XParam => Shown(panel.RightJoyStick),
             _ => Shown(panel.DirectionalHeli),
         };

@@ -75,6 +75,7 @@ public sealed partial class SolutionPlayer : RuntimeSystem
         {
             return;
         }
+        _level.DismissPrompts();
         Advance(_script, _level);
         if (State == SolutionState.Playing)
         {

@@ -25,6 +25,12 @@ public sealed class SolutionRun
 
     public long Frames { get; init; }
 
+    /// <summary>Wall-clock seconds the level scene took to load.</summary>
+    public double LoadSeconds { get; init; }
+
+    /// <summary>Wall-clock seconds the frames of the play took, from the loaded scene to the end.</summary>
+    public double PlaySeconds { get; init; }
+
     /// <summary>Errors the runtime logged during the run, with their texts.</summary>
     public IReadOnlyList<string> Errors { get; init; } = [];
 

@@ -47,10 +47,12 @@ public static class SolutionRunner
         {
             return Failed(scene, ex.Message, errors);
         }
+        long loading = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!runtime.Scenes.LoadSceneNow(scene))
         {
             return Failed(scene, runtime.Scenes.LoadError ?? $"scene '{scene}' did not load", errors);
         }
+        long playing = System.Diagnostics.Stopwatch.GetTimestamp();
         var player = SolutionPlayer.AddTo(runtime);
         player.Play(script, new LevelSessionLevel());
         float eta = MainObserver.Observer?.ETA ?? 0f;
@@ -59,6 +61,7 @@ public static class SolutionRunner
         {
             runtime.Frame(FrameLength);
         }
+        long ended = System.Diagnostics.Stopwatch.GetTimestamp();
         var session = MainObserver.Observer;
         string? failure = player.State switch
         {
@@ -76,6 +79,8 @@ public static class SolutionRunner
             Helmets = session?.stars ?? 0,
             GameSeconds = runtime.Time.GameTime,
             Frames = runtime.Time.FrameCount,
+            LoadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(loading, playing).TotalSeconds,
+            PlaySeconds = System.Diagnostics.Stopwatch.GetElapsedTime(playing, ended).TotalSeconds,
             Errors = errors,
             Trace = player.Trace.ToArray(),
             PositionsHash = SceneHash.OfBodies(runtime),

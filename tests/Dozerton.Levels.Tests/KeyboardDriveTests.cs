@@ -10,7 +10,7 @@ namespace Dozerton.Levels.Tests;
 /// <summary>
 /// The solutions write stick values as the joysticks do; this checks that a player's own input
 /// reaches the vehicle too: with the intro skipped and the info panel tapped away, holding the
-/// drive key moves the first vehicle to the right.
+/// drive key moves the first vehicle to the right (a rating popup is closed first, as a player would).
 /// </summary>
 public class KeyboardDriveTests
 {
@@ -27,6 +27,8 @@ public class KeyboardDriveTests
         runtime.RunFrames(2);
         Assert.Null(taps.Press(SolutionButton.CloseInfo));
         runtime.RunFor(1f);
+        taps.DismissPrompts();   // even levels from 12 on offer the rating popup: "not now"
+        runtime.RunFor(0.3f);
         var vehicle = MainObserver.Observer!.Vehicles[0];
         float start = vehicle.Transform.Position.X;
 

@@ -201,7 +201,14 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The host reports that the app was paused (minimised) or resumed.</summary>
-    public void SetAppPause(bool paused) => ForEachBehaviour(b => b.OnAppPause(paused), "OnAppPause");
+    public void SetAppPause(bool paused)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].OnAppPause(paused);
+        }
+        ForEachBehaviour(b => b.OnAppPause(paused), "OnAppPause");
+    }
 
     /// <summary>Saves the settings; call once at exit. Returns false (logged as an error) when they could not be saved.</summary>
     public bool Shutdown()
@@ -223,6 +230,7 @@ public sealed partial class Runtime : IDisposable
         }
         _disposed = true;
         Settings.Save();
+        _social?.Close();
         Log.Dispose();
     }
 

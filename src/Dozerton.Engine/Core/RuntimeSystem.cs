@@ -26,6 +26,11 @@ public abstract class RuntimeSystem
     {
     }
 
+    /// <summary>The host reports that the app was paused (window hidden) or resumed, before the behaviours hear it.</summary>
+    protected internal virtual void OnAppPause(bool paused)
+    {
+    }
+
     /// <summary>Before an object's components are destroyed.</summary>
     protected internal virtual void OnObjectDestroyed(SceneObject obj)
     {

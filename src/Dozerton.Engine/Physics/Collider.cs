@@ -21,7 +21,7 @@ public abstract partial class Collider : Behaviour
     private float _density = 1f;
 
     internal readonly List<AeFixture> _fixtures = new(1);
-    internal readonly List<ContactPair> _pairs = new();
+    internal readonly List<ContactPair> _pairs = new(8);
     internal AeBody? _host;
     internal PhysicsBody? _hostBody;
     internal bool _ownsHost;

@@ -72,14 +72,18 @@ internal sealed class ContactPair
         for (int i = 0; i < Contacts.Count; i++)
         {
             var c = Contacts[i];
-            if (c.IsTouching && c.Enabled && c.FixtureA?.Tag is Collider x && c.FixtureB?.Tag is Collider y
-                && ((ReferenceEquals(x, A) && ReferenceEquals(y, B)) || (ReferenceEquals(x, B) && ReferenceEquals(y, A))))
+            if (c.IsTouching && c.Enabled && Holds(c))
             {
                 return true;
             }
         }
         return false;
     }
+
+    /// <summary>True while a library contact still joins these two colliders (a destroyed one has no pieces; a reused one joins others).</summary>
+    public bool Holds(AeContact c) =>
+        c.FixtureA?.Tag is Collider x && c.FixtureB?.Tag is Collider y
+        && ((ReferenceEquals(x, A) && ReferenceEquals(y, B)) || (ReferenceEquals(x, B) && ReferenceEquals(y, A)));
 
     public static long KeyOf(Collider a, Collider b) =>
         a._id < b._id ? ((long)a._id << 32) | (uint)b._id : ((long)b._id << 32) | (uint)a._id;

@@ -1,13 +1,6 @@
 using System.Numerics;
-using Dozerton.Engine.Core;
-using AeAABB = nkast.Aether.Physics2D.Collision.AABB;
 using AeBody = nkast.Aether.Physics2D.Dynamics.Body;
-using AeBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AeContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using AeFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
-using AeManifold = nkast.Aether.Physics2D.Collision.Manifold;
-using AeQueryDelegate = nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate;
-using AeTransform = nkast.Aether.Physics2D.Common.Transform;
 using AeVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using FixedArray2 = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
 
@@ -30,9 +23,13 @@ public sealed partial class PhysicsWorld
         End,
     }
 
-    private readonly Dictionary<long, ContactPair> _pairByKey = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pairPool = new();
+    // Sized for a busy level up front, so a burst of new contacts while playing (a load tipped
+    // onto a pile) takes pairs from the pool instead of allocating.
+    private const int PairsReady = 128;
+
+    private readonly Dictionary<long, ContactPair> _pairByKey = new(2 * PairsReady);
+    private readonly List<ContactPair> _pairs = new(2 * PairsReady);
+    private readonly Stack<ContactPair> _pairPool = NewPairPool();
     private readonly List<(ContactPair Pair, Report Kind)> _events = new();
     private readonly ShapeOverlap _overlap = new();
 
@@ -142,9 +139,23 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Count; i++)
         {
             var c = contacts[i];
+            if (!pair.Holds(c))
+            {
+                continue; // gone since it was read (the library reuses its contacts)
+            }
             c.GetWorldManifold(out var normal, out var points);
             AddPoints(pair, ReferenceEquals(c.FixtureA.Tag, pair.A), normal, ref points, c.Manifold.PointCount);
         }
+    }
+
+    private static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(2 * PairsReady);
+        for (int i = 0; i < PairsReady; i++)
+        {
+            pool.Push(new ContactPair());
+        }
+        return pool;
     }
 
     /// <summary>The pair of two colliders, made (and listed with both) when new.</summary>

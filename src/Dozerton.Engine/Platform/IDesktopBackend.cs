@@ -16,6 +16,9 @@ public interface IDesktopBackend
     /// <summary>Saves the picture of the frame being drawn to a full path once it is drawn; false when it cannot.</summary>
     bool SaveScreenshot(string fullPath);
 
+    /// <summary>Saves an SVG picture drawn at width x height pixels as a PNG at a full path; false when it cannot.</summary>
+    bool SavePicture(string svgPath, string fullPath, int width, int height);
+
     /// <summary>True where the desktop can show a notification.</summary>
     bool NotificationsAvailable { get; }
 

@@ -1,6 +1,6 @@
 namespace Dozerton.Engine.Platform;
 
-/// <summary>No desktop (headless runs, tests): every request is dropped; no screenshot is saved, no program is started.</summary>
+/// <summary>No desktop (headless runs, tests): every request is dropped; no screenshot or picture is saved, no program is started.</summary>
 public sealed class NullDesktopBackend : IDesktopBackend
 {
     public bool NotificationsAvailable => false;
@@ -14,6 +14,8 @@ public sealed class NullDesktopBackend : IDesktopBackend
     }
 
     public bool SaveScreenshot(string fullPath) => false;
+
+    public bool SavePicture(string svgPath, string fullPath, int width, int height) => false;
 
     public void ShowNotification(string title, string body)
     {

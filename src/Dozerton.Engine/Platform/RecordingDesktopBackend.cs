@@ -2,16 +2,16 @@ namespace Dozerton.Engine.Platform;
 
 /// <summary>
 /// A desktop for tests: records every request in order (nothing is opened, copied or shown;
-/// screenshots write a small placeholder file so their path can be checked).
+/// screenshots and pictures write an empty placeholder file so their path can be checked).
 /// </summary>
 public sealed class RecordingDesktopBackend : IDesktopBackend
 {
-    /// <summary>Every request, oldest first: "link URL", "copy TEXT", "screenshot PATH", "notify TITLE: BODY", "awake".</summary>
+    /// <summary>Every request, oldest first: "link URL", "copy TEXT", "screenshot PATH", "picture PATH WxH", "notify TITLE: BODY", "awake".</summary>
     public List<string> Requests { get; } = new();
 
     public bool NotificationsAvailable { get; set; } = true;
 
-    /// <summary>Whether screenshots succeed (default true).</summary>
+    /// <summary>Whether screenshots and pictures succeed (default true).</summary>
     public bool CanSaveScreenshots { get; set; } = true;
 
     public void OpenLink(string url) => Requests.Add($"link {url}");
@@ -21,6 +21,16 @@ public sealed class RecordingDesktopBackend : IDesktopBackend
     public bool SaveScreenshot(string fullPath)
     {
         Requests.Add($"screenshot {fullPath}");
+        if (CanSaveScreenshots)
+        {
+            File.WriteAllBytes(fullPath, Array.Empty<byte>());
+        }
+        return CanSaveScreenshots;
+    }
+
+    public bool SavePicture(string svgPath, string fullPath, int width, int height)
+    {
+        Requests.Add($"picture {fullPath} {width}x{height}");
         if (CanSaveScreenshots)
         {
             File.WriteAllBytes(fullPath, Array.Empty<byte>());

@@ -53,6 +53,9 @@ public sealed class SettingsStore
     /// <summary>True when something changed since the last save.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Counts every change (a set that changes a value, a delete): a reader that caches values re-reads when it moves.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Why the last save failed; null once a save succeeds (or before any failed).</summary>
     public string? LastSaveError { get; private set; }
 
@@ -69,6 +72,30 @@ public sealed class SettingsStore
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
     /// <summary>The int under the key; the default when it is missing or holds another type.</summary>
+    /// <summary>The stored value as the file writes it ("int 7", "float 0.5", "text \"loud\""), or null when the key is missing; for messages about a bad value.</summary>
+    public string? Describe(string key)
+    {
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            return null;
+        }
+        return e.Kind switch
+        {
+            Kind.Int => "int " + e.Int.ToString(CultureInfo.InvariantCulture),
+            Kind.Float => "float " + e.Float.ToString("R", CultureInfo.InvariantCulture),
+            _ => "text \"" + e.Text + "\"",
+        };
+    }
+
+    /// <summary>True when the key holds an int (false when missing or of another type).</summary>
+    public bool HoldsInt(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int;
+
+    /// <summary>True when the key holds a float.</summary>
+    public bool HoldsFloat(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+
+    /// <summary>True when the key holds a text.</summary>
+    public bool HoldsText(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Text;
+
     public int GetInt(string key, int defaultValue = 0) =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
@@ -93,6 +120,7 @@ public sealed class SettingsStore
         if (_entries.Remove(key))
         {
             IsDirty = true;
+            Version++;
         }
     }
 
@@ -102,6 +130,7 @@ public sealed class SettingsStore
         {
             _entries.Clear();
             IsDirty = true;
+            Version++;
         }
     }
 
@@ -166,6 +195,7 @@ public sealed class SettingsStore
         }
         _entries[key] = entry;
         IsDirty = true;
+        Version++;
     }
 
     // Floats compare by their bits: 0 and -0 are different settings, and NaN equals itself.

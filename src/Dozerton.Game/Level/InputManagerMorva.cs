@@ -91,6 +91,9 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>Seconds between two helmets appearing.</summary>
     public const float HelmetInterval = LevelEndEffects.HelmetInterval;
 
+    /// <summary>The camera rig's shake preset of the lose effects (counted from 0); every level's camera has it.</summary>
+    public const int LoseShakePreset = LevelEndEffects.LoseShakePreset;
+
     /// <summary>The widest zoom when no sound manager is there to say (its default).</summary>
     private const float TotalZoom = 25f;
 
@@ -201,12 +204,20 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>Only the click sound, for buttons whose own effect lies elsewhere.</summary>
     public void SoundButton() => Click();
 
-    /// <summary>Asks for a hint against a rewarded advertisement; without an advertisement manager no hint comes.</summary>
+    /// <summary>
+    /// Asks for a hint through the rewarded hint card (the hint runs once the card has paid);
+    /// without an advertisement manager (a level started on its own) the hint comes at once.
+    /// </summary>
     public void GetHintByAd()
     {
-        GameServices.Ads?.ShowRewardedAd(ShowHintByAd);
+        var ads = GameServices.Ads;
+        ads?.ShowRewardedAd(ShowHintByAd);
         Click();
         ShowHintAnim(false);
+        if (ads is null)
+        {
+            ShowHintByAd();
+        }
     }
 
     /// <summary>The reward of the hint advertisement.</summary>

@@ -233,10 +233,10 @@ public sealed partial class MainObserver : Behaviour
         }
     }
 
-    /// <summary>The back key (Escape) pauses; pressed while the pause popup is open, it resumes.</summary>
+    /// <summary>The back key (Escape) pauses; pressed while the pause popup is open, it resumes; while a card between levels or the hint card is up, it does nothing.</summary>
     public override void Update()
     {
-        if (!Runtime.Input.BackPressed)
+        if (!Runtime.Input.BackPressed || GameTimeHold.Held)
         {
             return;
         }

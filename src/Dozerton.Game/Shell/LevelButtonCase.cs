@@ -17,4 +17,7 @@ public enum LevelButtonCase
 
     /// <summary>A later level not done: grey, not clickable.</summary>
     Locked,
+
+    /// <summary>A level whose scene is not made yet: its own striped look, never pulses; a tap shows a short notice.</summary>
+    ComingSoon,
 }

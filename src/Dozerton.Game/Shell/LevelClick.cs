@@ -4,7 +4,11 @@ using Dozerton.Engine.Ui;
 
 namespace Dozerton.Game.Shell;
 
-/// <summary>A level button's tap (bound to its click): reads the level number from the button's label and fades to that level.</summary>
+/// <summary>
+/// A level button's tap (bound to its click): the click sound, then it reads the level number
+/// from the button's label and fades to that level (a level coming soon shows a short notice).
+/// It is the button's only handler: the level select adds no listener of its own beside it.
+/// </summary>
 public sealed class LevelClick : Behaviour
 {
     public int LvlNumber;
@@ -17,6 +21,7 @@ public sealed class LevelClick : Behaviour
             Runtime.Log.Warning($"LevelClick on '{Name}': the label \"{label?.Value}\" is not a level number");
             return;
         }
+        MusicController.Instance?.ClickSound();
         LevelsManager.OpenLevel(this, LvlNumber, LevelsManager.LevelFadeFactor);
     }
 }

@@ -51,9 +51,14 @@ public sealed partial class LevelsManager : Behaviour
     /// <summary>Fade speed of a level button's fade.</summary>
     public const float LevelFadeFactor = 1.5f;
 
-    /// <summary>Canvas x range of the view centre: from -10 to 2755 minus the canvas width.</summary>
-    public const float CameraLeft = -10f;
-    public const float CameraRight = 2755f;
+    /// <summary>
+    /// Canvas x, from the panel's world point, of the left and right edges of what the level
+    /// select shows (the cover and the grid); the view may pan within them, and a view wider than
+    /// them stands still on their middle. The template's grid fits a 16:9 or 4:3 window.
+    /// </summary>
+    public float ViewLeft = -960f;
+
+    public float ViewRight = 960f;
 
     private RoutineHandle _missingNotice;
     private float _boundsForWidth;
@@ -108,7 +113,8 @@ public sealed partial class LevelsManager : Behaviour
         MoveCameraTo(CurrentLvl < StartLevel ? 0 : SuggestedLevel);
         if (CameraRig.Of(Runtime) is { } rig)
         {
-            rig.DragToPan = true;
+            // Nothing to drag to when the grid fits: a drag would only pull the view off and back.
+            rig.DragToPan = !FitsTheWindow;
         }
     }
 }

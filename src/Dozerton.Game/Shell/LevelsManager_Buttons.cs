@@ -29,7 +29,7 @@ public sealed partial class LevelsManager
         int helmetCount = Entry(helmets, level);
         button.TweenScale(0.7f, 0.3f).SetEase(Ease.InOutBack).SetDelay(i / 12f);
 
-        var kind = LevelButtonRules.Decide(CurrentLvl, StartLevel, status, CheckedLevel);
+        var kind = LevelButtonRules.Decide(CurrentLvl, StartLevel, status, CheckedLevel, HasScene(level));
         var image = button.SceneObject.GetComponent<Image>();
         var badge = button.ChildCount > 1 ? button.GetChild(1) : null;
         var badgeImage = badge?.SceneObject.GetComponent<Image>();
@@ -45,8 +45,12 @@ public sealed partial class LevelsManager
         if (button.SceneObject.GetComponent<Button>() is { } click)
         {
             click.Enabled = LevelButtonRules.IsClickable(kind);
-            int target = level;
-            click.OnClick.AddListener(() => TapLevel(target));
+            // One handler per button: its own LevelClick when it has one, else this listener.
+            if (button.SceneObject.GetComponent<LevelClick>() is null)
+            {
+                int target = level;
+                click.OnClick.AddListener(() => TapLevel(target));
+            }
         }
         switch (kind)
         {
@@ -79,17 +83,28 @@ public sealed partial class LevelsManager
     private void TapLevel(int level)
     {
         MusicController.Instance?.ClickSound();
-        OpenLevel(this, level, IntroManager.FadeFactor);
+        OpenLevel(this, level, LevelFadeFactor);
     }
 
-    /// <summary>Fades to a level's scene; a level without a scene is reported and the player stays.</summary>
+    /// <summary>Whether level <paramref name="level"/> has a scene to play.</summary>
+    public bool HasScene(int level) => Runtime.Scenes.Exists(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Fades to a level's scene. A level that is coming soon (no scene yet) puts up the short
+    /// notice and the player stays.
+    /// </summary>
     internal static void OpenLevel(Component from, int level, float factor)
     {
         string scene = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!ShellScenes.FadeTo(from, scene, factor) && from.Runtime.FindObjectOfType<LevelsManager>() is { } manager)
+        if (!from.Runtime.Scenes.Exists(scene))
         {
-            manager.ShowLevelMissing();
+            if (from.Runtime.FindObjectOfType<LevelsManager>() is { } manager)
+            {
+                manager.ShowLevelMissing();
+            }
+            return;
         }
+        ShellScenes.FadeTo(from, scene, factor);
     }
 
     private void ShowLevelMissing()

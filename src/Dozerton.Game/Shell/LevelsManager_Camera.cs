@@ -7,9 +7,9 @@ namespace Dozerton.Game.Shell;
 public sealed partial class LevelsManager
 {
     /// <summary>
-    /// The view centre may range over canvas x from <see cref="CameraLeft"/> to
-    /// <see cref="CameraRight"/> minus the canvas width; the rig bounds the view's edges, so the
-    /// range is widened by half a view on each side, in world units.
+    /// The view's edges stay within <see cref="ViewLeft"/> and <see cref="ViewRight"/> (canvas x
+    /// from the panel's world point, in world units); when the view is wider than that the rig
+    /// keeps it on their middle, so a grid that fits the window never pans away.
     /// </summary>
     private void SetCameraBounds()
     {
@@ -21,10 +21,11 @@ public sealed partial class LevelsManager
         var pin = GetComponent<WorldPinnedRect>();
         float perUnit = pin?.CanvasUnitsPerWorldUnit ?? 100f;
         float origin = pin?.WorldAnchor.X ?? 0f;
-        float canvasWidth = MainCanvas.Size.X;
-        float halfView = canvasWidth / perUnit * 0.5f;
-        rig.SetBoundaries(origin + CameraLeft / perUnit - halfView, origin + (CameraRight - canvasWidth) / perUnit + halfView);
+        rig.SetBoundaries(origin + ViewLeft / perUnit, origin + ViewRight / perUnit);
     }
+
+    /// <summary>True when the window shows everything at once (nothing to pan to).</summary>
+    public bool FitsTheWindow => MainCanvas is null || ViewRight - ViewLeft <= MainCanvas.Size.X + 0.5f;
 
     /// <summary>A window of another width has another canvas width: the bounds follow it.</summary>
     public override void Update()

@@ -45,6 +45,9 @@ public static class StoredKeys
     /// <summary>int: present once the player went to the store page from the rating prompt.</summary>
     public const string Rated = "Rated";
 
+    /// <summary>text: when the daily reminder is next due, UTC in round-trip form (written at every start).</summary>
+    public const string ReminderDue = "ReminderDue";
+
     /// <summary>float: master volume last set; never read.</summary>
     public const string Volume = "volume";
 

@@ -5,8 +5,9 @@ namespace Dozerton.Game.Targets;
 /// <summary>
 /// A fill target that becomes road: while it fills it lies on a layer only particles hit, so
 /// vehicles pass through the thin, growing slab; once its local y scale reaches 1 its object moves
-/// to <see cref="RoadLayer"/> and its collider, grown with it, carries vehicles. The growing itself
-/// is the mixer's (<see cref="FillExtension"/>); the object is tagged "Fill".
+/// to <see cref="RoadLayer"/> and its collider, grown with it, carries vehicles, and the frame it
+/// stands in (a <see cref="FillFrame"/> above it) takes its barriers away. The growing itself is
+/// the mixer's (<see cref="FillExtension"/>); the object is tagged "Fill".
 /// </summary>
 public sealed class FillTarget : Behaviour
 {
@@ -36,5 +37,6 @@ public sealed class FillTarget : Behaviour
         }
         IsRoad = true;
         SceneObject.Layer = layer;
+        GetComponentInParent<FillFrame>()?.Filled();
     }
 }

@@ -71,6 +71,9 @@ public partial class Controller : Behaviour
 
     public Sprite? UtilButtonIcon;
 
+    /// <summary>For a side of a two-sided vehicle: its picture on the side-switch button's badge while it is under control.</summary>
+    public Sprite? SideIcon;
+
     /// <summary>Reference point for objective distances, guidance arrows and the intro camera.</summary>
     public Transform? center;
 
@@ -156,11 +159,27 @@ public partial class Controller : Behaviour
     /// <summary>True unless this vehicle hides the right joystick.</summary>
     public virtual bool UseRightDirectional() => !NotUseRighControls;
 
+    /// <summary>True when a part answers the right stick (its up-down or its left-right); the level shows the stick only then.</summary>
+    public virtual bool UsesRightStick()
+    {
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            if (Parts[i].YAxis || Parts[i].XAxis)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>
     /// True for the helicopter: the level shows its left joystick instead of the drive and
     /// additional buttons. The helicopter's controller overrides it.
     /// </summary>
     public virtual bool IsHelicopter => false;
+
+    /// <summary>How fast the vehicle flies, for its engine sound: the helicopter's controller returns its HeliSpeed; 0 for the others.</summary>
+    public virtual float FlyingSpeed => 0f;
 
     /// <summary>Plays (true) or stops (false) every siren effect; nothing without sirens.</summary>
     public void PlaySirens(bool play)
@@ -189,7 +208,10 @@ public partial class Controller : Behaviour
     /// <summary>+1 when the vehicle's front points to the right of the screen, −1 when to the left.</summary>
     public int GetFacingDir() => InitialFacing == Orientation.Right ? OrientationSign : -OrientationSign;
 
-    /// <summary>Hands control to the other side of a two-sided vehicle; nothing with fewer than two sides.</summary>
+    /// <summary>
+    /// Hands control to the other side of a two-sided vehicle; nothing with fewer than two sides.
+    /// The level then shows the controls the side under control needs.
+    /// </summary>
     protected void SwitchSidesProc()
     {
         if (Sides.Count < 2)
@@ -197,6 +219,7 @@ public partial class Controller : Behaviour
             return;
         }
         M_Controller = Sides[0] == M_Controller ? Sides[1] : Sides[0];
+        MainObserver.Observer?.CheckDependence();
     }
 
     /// <summary>Gives the parts a log for their joint errors.</summary>

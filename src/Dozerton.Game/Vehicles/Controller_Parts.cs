@@ -71,13 +71,33 @@ public partial class Controller
 
     private void PlayLimitSound()
     {
-        var sound = GetComponentInChildren<EngineSoundManager>();
+        var sound = FindEngineSound();
         if (sound is null)
         {
             Runtime.Log.Warning("No EngineSoundManager found!");
             return;
         }
         sound.PartIsAtCapSound();
+    }
+
+    /// <summary>
+    /// The vehicle's engine sound: on this object or below it, else (for a side of a two-sided
+    /// vehicle, whose sound sits beside the side's object) below the nearest vehicle above it.
+    /// </summary>
+    internal EngineSoundManager? FindEngineSound()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t != Transform && t.SceneObject.GetComponent<Controller>() is null)
+            {
+                break;
+            }
+            if (t.SceneObject.GetComponentInChildren<EngineSoundManager>() is { } sound)
+            {
+                return sound;
+            }
+        }
+        return null;
     }
 
     // Lengthening stops while the claw rests on something; shortening always works.

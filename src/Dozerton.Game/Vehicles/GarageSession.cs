@@ -24,6 +24,7 @@ public sealed class GarageSession : Behaviour
     public SceneObject? UtilButtonHolder;
 
     private int _current;
+    private Controller? _shown;
 
     public override void Start()
     {
@@ -50,6 +51,11 @@ public sealed class GarageSession : Behaviour
             Controller.M_Controller?.StopVehicle();
             Select((_current + 1) % Vehicles.Count);
         }
+        else if (Controller.M_Controller is { } controlled && controlled != _shown && controlled.Exists())
+        {
+            // A side switch: the controls follow the side under control.
+            ShowControls(controlled);
+        }
     }
 
     private void Select(int index)
@@ -64,10 +70,16 @@ public sealed class GarageSession : Behaviour
         UtilButton._Util = null;
         vehicle.PlaySirens(true);
         CameraRig.Of(Runtime)?.Follow(vehicle.Transform);
+        ShowControls(vehicle);
+    }
+
+    // As in a level: only the controls the vehicle (or the side) under control uses.
+    private void ShowControls(Controller vehicle)
+    {
+        _shown = vehicle;
         Show(AdditionalParamHolder, vehicle.HasAdditionalDependance());
         Show(SwitchSidesHolder, vehicle.Sides.Count > 0);
-        // As in a level: the right stick also reads the drive buttons and the keys, so it stays shown.
-        Show(RightJoyStick, vehicle.UseRightDirectional());
+        Show(RightJoyStick, vehicle.UseRightDirectional() && vehicle.UsesRightStick());
         Show(DirectionalBase, vehicle.Wheels.Count > 0);
         Show(UtilButtonHolder, vehicle.RequireUtilButton);
     }

@@ -11,13 +11,10 @@ namespace Dozerton.Game.Vehicles;
 /// centre; the stick value is the knob's offset over −100. With no finger or mouse in the zone the
 /// keyboard and gamepad give the value instead. Window pixels, origin bottom-left.
 /// </summary>
-public abstract class StickControl : Behaviour
+public abstract class StickControl : OnScreenControl
 {
     /// <summary>The knob: a child image, anchored in the base, that follows the finger.</summary>
     public SceneObject? joystick;
-
-    /// <summary>The stick reads input only while true.</summary>
-    public bool IsReady = true;
 
     /// <summary>Run time: the canvas that holds the stick.</summary>
     public Canvas? canvas;
@@ -28,22 +25,8 @@ public abstract class StickControl : Behaviour
     /// <summary>Top edge of the touch zone: the screen height divided by this.</summary>
     public float HeightDivider = 2.1f;
 
-    private readonly MissingNotice _noVehicle = new("M_Controller not found!");
     private Vector2 _centre;
     private Vector2 _knob;
-
-    /// <summary>The vehicle under control, or none; none is logged once while it stays missing, not every frame.</summary>
-    protected Controller? VehicleOrReport()
-    {
-        var vehicle = Controller.M_Controller;
-        if (!vehicle.Exists())
-        {
-            _noVehicle.Report(Runtime.Log);
-            return null;
-        }
-        _noVehicle.Clear();
-        return vehicle;
-    }
 
     /// <summary>Where the knob is, in window pixels, as of this frame.</summary>
     public Vector2 KnobPosition => _knob;
@@ -81,7 +64,8 @@ public abstract class StickControl : Behaviour
             for (int i = 0; i < input.TouchCount; i++)
             {
                 var touch = input.GetTouch(i);
-                if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                // A finger lifted in this frame still counts in it (its last place), so a quick tap is not lost.
+                if (touch.Phase == TouchPhase.Canceled)
                 {
                     continue;
                 }

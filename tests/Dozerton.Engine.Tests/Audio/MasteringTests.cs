@@ -24,6 +24,31 @@ public class MasteringTests
     }
 
     [Fact]
+    public void MixAlreadyAtItsLoudnessIsStillLimitedUnderTheCeiling()
+    {
+        // A steady tone with one spike, scaled so it already measures at the target: no gain is
+        // needed, but the spike passes the ceiling and must be limited anyway.
+        var samples = new float[44100];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = 0.2f * MathF.Sin(2f * MathF.PI * 441f * i / 44100f);
+        }
+        var target = Synth.Table.Find("song")!;
+        float onTarget = (float)Math.Pow(10.0, (target.Loudness - target.Of(samples, 1, 44100)) / 20.0);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= onTarget;
+        }
+        samples[20000] = 1f;
+        Assert.True(LoudnessMeter.PeakDb(samples) > target.CeilingDb + 0.5, "the fixture must peak above the ceiling");
+
+        Dozerton.Engine.Audio.Synthesis.Master.Apply(samples, 1, loop: false, target, out _);
+
+        Assert.True(LoudnessMeter.PeakDb(samples) <= target.CeilingDb + 1e-4, $"peak {LoudnessMeter.PeakDb(samples):0.00} dBFS");
+        Assert.Equal(target.Loudness, target.Of(samples, 1, 44100), 0.2);
+    }
+
+    [Fact]
     public void ShortSoundIsMasteredByItsLoudestMoment()
     {
         var clip = Synth.Clip("{'master': 'blip', 'voices': [{'wave': 'triangle', 'freq': 1500, 'decay': 0.06, 'sustain': 0, 'volume': 0.1}]}", Synth.Table);

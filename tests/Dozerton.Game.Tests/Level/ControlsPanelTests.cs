@@ -2,6 +2,7 @@ using System.Numerics;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Input;
 using Dozerton.Engine.Platform;
+using Dozerton.Engine.Ui;
 using Dozerton.Game.Level;
 using Dozerton.Game.Shell;
 using Dozerton.Game.Vehicles;
@@ -92,6 +93,30 @@ public class ControlsPanelTests
         Assert.Equal(next, rig.Runtime.Ui.ActiveFade!.TargetScene);
         Assert.Equal(1.7f, rig.Runtime.Ui.ActiveFade.Factor);
         Assert.True(rig.Runtime.Log.Contains("LevelSkipped!"));
+    }
+
+    [Fact]
+    public void WithTheRightStickHiddenTheDriveButtonsAndKeysStillDrive()
+    {
+        var rig = FireLevel();
+        rig.StartPlaying();
+        var vehicle = rig.Vehicles[0];
+        var input = rig.Runtime.Input;
+        Assert.False(rig.Panel.RightJoyStick!.ActiveSelf); // the vehicle has no part on the stick
+        rig.Panel.DirectionalBase!.SetActive(true);        // as for a vehicle with wheels
+
+        input.SetKey(Key.D, true);
+        rig.Runtime.RunFrames(1);
+        Assert.Equal(1f, vehicle.Directional);
+        input.SetKey(Key.D, false);
+        var left = RectTransform.Of(rig.Panel.DirectionalBase.Transform.Find("DirectionalLeft")!.SceneObject).GetScreenRect();
+        input.MousePosition = new Vector2(left.X + left.Z * 0.5f, left.Y + left.W * 0.5f);
+        input.SetMouseButton(MouseButton.Left, true);
+        rig.Runtime.RunFrames(1);
+        Assert.Equal(-1f, vehicle.Directional);
+        input.SetMouseButton(MouseButton.Left, false);
+        rig.Runtime.RunFrames(1);
+        Assert.Equal(0f, vehicle.Directional);
     }
 
     // Stored status and helmets before the skip (or a win in this same visit), and what the skip leaves.

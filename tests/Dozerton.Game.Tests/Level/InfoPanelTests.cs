@@ -88,6 +88,25 @@ public class InfoPanelTests
         Assert.False(rig.InfoPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(1, 1)]
+    public void TheLoseEffectsShakeTheCameraOrSayOnceThatItHasNoLoseShake(int presets, int warnings)
+    {
+        var rig = TwoTargets();
+        rig.Rig.ShakePresets = rig.Rig.ShakePresets.Take(presets).ToList();
+        rig.StartPlaying();
+        rig.Session.LevelFailed("Oh no", null);
+        rig.Runtime.RunFor(1f);
+
+        rig.InfoTap.Tap();
+        rig.Runtime.RunFor(0.1f);
+
+        Assert.Equal(presets > 1, rig.Rig.IsShaking);
+        rig.Runtime.RunFor(1f);
+        Assert.Equal(warnings, rig.Runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("shake preset")));
+    }
+
     // The messages that hide themselves: a new objective's text, the info button's, a hint's.
     [Theory]
     [InlineData("objective")]

@@ -22,6 +22,65 @@ public class VehicleRosterTests
         };
     });
 
+    // The shipped vehicles, and each side of the two-sided one after the side switch: the drive
+    // buttons, the right stick, the additional buttons and the side switch, shown or not.
+    [Theory]
+    [InlineData("vehicles/truck", 1.0f, 0, true, false, false, false)]
+    [InlineData("vehicles/excavator", 1.45f, 0, true, true, true, false)]
+    [InlineData("vehicles/two_sided", 1.05f, 0, true, false, false, true)]
+    [InlineData("vehicles/two_sided", 1.05f, 1, false, true, true, true)]
+    public void EachVehicleAndSideShowsOnlyTheControlsItUses(string template, float rideHeight, int sideSwitches, bool drive, bool stick, bool additional, bool sides)
+    {
+        var rig = LevelRig.Build(setUp: (r, s) =>
+        {
+            var ground = r.Runtime.CreateObject("Ground").AddComponent<Engine.Physics.EdgeCollider>();
+            ground.Points = new[] { new System.Numerics.Vector2(-40f, 0f), new System.Numerics.Vector2(40f, 0f) };
+            var vehicle = r.Runtime.Content.Instantiate(template, new System.Numerics.Vector3(0f, rideHeight, 0f), System.Numerics.Quaternion.Identity).GetComponent<Controller>()!;
+            s.Vehicles = new List<Controller> { vehicle };
+            s.Objectives = new List<Objectives>
+            {
+                new() { Objective_Type = ObjectiveType.Fire, Executor = vehicle, ObjectiveData = { r.Object("Fire", 10f).Transform } },
+            };
+        });
+        rig.StartPlaying();
+        for (int i = 0; i < sideSwitches; i++)
+        {
+            Controller.SwitchSides!.Invoke();
+        }
+        rig.Runtime.RunFrames(2);
+
+        var panel = rig.Panel;
+        Assert.Equal(
+            (drive, stick, additional, sides),
+            (panel.DirectionalBase!.ActiveSelf, panel.RightJoyStick!.ActiveSelf, panel.AdditionalParamHolder!.ActiveSelf, panel.SwitchSidesHolder!.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheSideUnderControlIsMarkedOnTheVehicleAndOnTheSideSwitch()
+    {
+        SceneObject vehicle = null!;
+        var rig = LevelRig.Build(setUp: (r, s) =>
+        {
+            vehicle = r.Runtime.Content.Instantiate("vehicles/two_sided", new System.Numerics.Vector3(0f, 1.05f, 0f), System.Numerics.Quaternion.Identity);
+            s.Vehicles = new List<Controller> { vehicle.GetComponent<Controller>()! };
+            s.Objectives = new List<Objectives>
+            {
+                new() { Objective_Type = ObjectiveType.Fire, Executor = s.Vehicles[0], ObjectiveData = { r.Object("Fire", 10f).Transform } },
+            };
+        });
+        rig.StartPlaying();
+        var badge = rig.Panel.SwitchSidesHolder!.Transform.Find("SwitchSides/SideBadge")!.SceneObject.GetComponent<Engine.Ui.Image>()!;
+        (bool Cab, bool Crane, string? Badge) Seen() => (
+            vehicle.Transform.Find("CabMarker")!.SceneObject.GetComponent<Engine.Presentation.SpriteRenderer>()!.Enabled,
+            vehicle.Transform.Find("CraneMarker")!.SceneObject.GetComponent<Engine.Presentation.SpriteRenderer>()!.Enabled,
+            badge.Enabled ? badge.Sprite?.Name : null);
+
+        Assert.Equal((true, false, "ui/controls/side_cab"), Seen());
+        Controller.SwitchSides!.Invoke();
+        rig.Runtime.RunFrames(1);
+        Assert.Equal((false, true, "ui/controls/side_crane"), Seen());
+    }
+
     [Fact]
     public void AHelicopterShowsItsOwnStickInsteadOfTheDriveAndAdditionalButtons()
     {

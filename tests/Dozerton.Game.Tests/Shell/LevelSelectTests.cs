@@ -15,7 +15,11 @@ public class LevelSelectTests
     private static (ShellRig Rig, LevelsManager Levels) Open(string scene, int? currentLvl, params (int, int, int)[] progress) =>
         Open(scene, withSounds: false, currentLvl, progress);
 
-    /// <summary>Opens a level select, with a sound manager kept from before when asked.</summary>
+    /// <summary>
+    /// Opens a level select, with a sound manager kept from before when asked. Every level of
+    /// both worlds has a scene here (an empty one where the content has none yet), so the
+    /// buttons follow the progress table; the coming-soon tests take scenes away.
+    /// </summary>
     private static (ShellRig Rig, LevelsManager Levels) Open(string scene, bool withSounds, int? currentLvl, params (int, int, int)[] progress)
     {
         var rig = new ShellRig().WithProgress(currentLvl, progress);
@@ -23,12 +27,28 @@ public class LevelSelectTests
         {
             _ = new SoundRig(rig.Runtime);
         }
+        for (int level = 1; level <= 60; level++)
+        {
+            if (!rig.Runtime.Scenes.Exists(level.ToString()))
+            {
+                rig.Runtime.Scenes.Register(level.ToString(), _ => { });
+            }
+        }
         rig.Load(scene);
         var levels = rig.Runtime.FindObjectOfType<LevelsManager>()!;
         return (rig, levels);
     }
 
     private static Transform ButtonOf(LevelsManager levels, int index) => levels.Transform.GetChild(index);
+
+    /// <summary>Where the rig leaves the camera when asked to look at button <paramref name="index"/>: within its bounds, or on their middle when they are no wider than the view.</summary>
+    private static float FocusedX(ShellRig rig, LevelsManager levels, int index)
+    {
+        var cameraRig = CameraRig.Of(rig.Runtime)!;
+        float half = rig.Runtime.Render.MainCamera!.VisibleWidth * 0.5f;
+        float lo = cameraRig.LeftBoundary + half, hi = cameraRig.RightBoundary - half;
+        return hi <= lo ? (cameraRig.LeftBoundary + cameraRig.RightBoundary) * 0.5f : Math.Clamp(levels.ButtonWorldX(index), lo, hi);
+    }
 
     private static Vector2 ScreenCentre(Transform t)
     {
@@ -101,10 +121,9 @@ public class LevelSelectTests
         Assert.True(wobble[3] > 0.05f, $"level 4 should pulse, its scale moved {wobble[3]}");
         Assert.All(new[] { 0, 1, 2, 4, 5 }, i => Assert.True(wobble[i] < 1e-3f, $"button {i} moved {wobble[i]}"));
         float half = camera.VisibleWidth * 0.5f;
-        float expected = Math.Clamp(levels.ButtonWorldX(3), cameraRig.LeftBoundary + half, cameraRig.RightBoundary - half);
-        Assert.Equal(expected, camera.Transform.Position.X, 3);
+        Assert.Equal(FocusedX(rig, levels, 3), camera.Transform.Position.X, 3);
         Assert.True(levels.ButtonWorldX(3) < camera.Transform.Position.X + half - 1f, "the suggested level is on screen");
-        Assert.True(cameraRig.DragToPan);
+        Assert.Equal(!levels.FitsTheWindow, cameraRig.DragToPan);
     }
 
     [Fact]
@@ -125,7 +144,7 @@ public class LevelSelectTests
             Assert.True(wobble[i] < 1e-3f);
         }
         Assert.False(levels.CheckedLevel);
-        Assert.Equal(levels.ButtonWorldX(0), rig.Runtime.Render.MainCamera!.Transform.Position.X, 3);
+        Assert.Equal(FocusedX(rig, levels, 0), rig.Runtime.Render.MainCamera!.Transform.Position.X, 3);
     }
 
     [Fact]
@@ -146,7 +165,7 @@ public class LevelSelectTests
             Assert.False(button.GetChild(1).SceneObject.ActiveSelf);
             Assert.True(wobble[i] < 1e-3f);
         }
-        Assert.Equal(levels.ButtonWorldX(0), rig.Runtime.Render.MainCamera!.Transform.Position.X, 3);
+        Assert.Equal(FocusedX(rig, levels, 0), rig.Runtime.Render.MainCamera!.Transform.Position.X, 3);
     }
 
     // No saved progress at all (the level select started on its own) is quiet; progress that
@@ -243,7 +262,7 @@ public class LevelSelectTests
         {
             var button = ButtonOf(levels, i).SceneObject;
             Assert.Equal($"Level {first + i}", button.Name);
-            Assert.Equal(new Vector2(i % 6 * 300f, 310f - i / 6 * 185f), RectTransform.Of(button).AnchoredPosition);
+            Assert.Equal(new Vector2(-145f + i % 6 * 190f, 330f - i / 6 * 180f), RectTransform.Of(button).AnchoredPosition);
             var call = Assert.Single(button.GetComponent<Button>()!.OnClick.Calls);
             Assert.Same(button, call.Target);
             Assert.NotNull(button.GetComponent<LevelClick>());
@@ -271,23 +290,61 @@ public class LevelSelectTests
     }
 
     [Fact]
-    public void TapOnALevelWithoutAScenePutsUpANoticeAndStays()
+    public void ALevelWithoutASceneIsComingSoonNeverPulsesAndATapPutsUpTheNoticeOnce()
     {
-        var (rig, levels) = Open("mountains", 4, Mixed);
+        // Levels 1 to 3 done: level 4 would be next, but it has no scene in this run, so level 5 is.
+        var (rig, levels) = Open("mountains", withSounds: true, 4, (1, 1, 3), (2, 1, 2), (3, 1, 1));
         using var _ = rig;
-        // Level 4 has a scene file in the shipped content; this run goes without it.
         rig.Runtime.Scenes.Builder = new WithoutScene(rig.Runtime.Scenes.Builder!, "4");
         rig.Runtime.RunFor(LaidOut + Focused);
+        var wobble = Wobble(rig, levels, 6);
 
-        rig.Click(ScreenCentre(ButtonOf(levels, 3)));
+        var button = ButtonOf(levels, 3).SceneObject;
+        Assert.Equal("shell/level-button-soon", button.GetComponent<Image>()!.Sprite?.Name);
+        Assert.Equal(Color.White, button.GetComponent<Image>()!.Color);
+        Assert.True(button.GetComponent<Button>()!.Enabled);
+        Assert.False(button.Transform.GetChild(1).SceneObject.ActiveSelf);
+        Assert.Equal(4, levels.SuggestedLevel);
+        Assert.True(wobble[3] < 1e-3f && wobble[4] > 0.05f, $"level 4 moved {wobble[3]}, level 5 {wobble[4]}");
+
+        int played = rig.Runtime.Audio.PlayedLog.Count;
+        int warnings = rig.Runtime.Log.WarningCount;
+        rig.Click(ScreenCentre(button.Transform));
 
         Assert.Null(rig.Runtime.Ui.ActiveFade);
-        Assert.True(rig.Runtime.Log.Contains("there is no scene '4'", Dozerton.Engine.Core.LogLevel.Warning));
+        Assert.Equal(new[] { "_Click" }, rig.Runtime.Audio.PlayedLog.Skip(played));
         Assert.True(levels.LevelMissing!.ActiveSelf);
+        Assert.Equal(warnings, rig.Runtime.Log.WarningCount); // one handler, and a level coming soon is no fault
         rig.Runtime.RunFor(2.2f);
         Assert.False(levels.LevelMissing.ActiveSelf);
         Assert.Equal("mountains", rig.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(0, rig.Runtime.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void TheWholeGridFitsTheWindowSoADragNeitherPansNorTaps(int width, int height)
+    {
+        var (rig, levels) = Open("mountains", 4, Mixed);
+        using var _ = rig;
+        rig.Runtime.Input.Screen = new Dozerton.Engine.Input.ScreenInfo(width, height);
+        rig.Runtime.RunFor(LaidOut + 3f);
+        var camera = rig.Runtime.Render.MainCamera!;
+
+        for (int i = 0; i < 30; i++)
+        {
+            var r = RectTransform.Of(ButtonOf(levels, i).SceneObject).GetScreenRect();
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.Z <= width && r.Y + r.W <= height, $"level {i + 1} at {r} is not all inside {width}x{height}");
+        }
+        Assert.False(CameraRig.Of(rig.Runtime)!.DragToPan);
+        float before = camera.Transform.Position.X;
+        var start = ScreenCentre(ButtonOf(levels, 0));
+
+        rig.Drag(start, start + new Vector2(400f, 0f));
+
+        Assert.Equal(before, camera.Transform.Position.X, 3);
+        Assert.Null(rig.Runtime.Ui.ActiveFade);
     }
 
     [Fact]
@@ -306,25 +363,6 @@ public class LevelSelectTests
     }
 
     [Fact]
-    public void DragPansTheViewAndDoesNotTapTheButtonItStartedOn()
-    {
-        var (rig, levels) = Open("mountains", 4, Mixed);
-        using var _ = rig;
-        rig.Runtime.Scenes.Register("1", _ => { });
-        rig.Runtime.RunFor(LaidOut + Focused);
-        var camera = rig.Runtime.Render.MainCamera!;
-        float before = camera.Transform.Position.X;
-        var start = ScreenCentre(ButtonOf(levels, 0));
-
-        rig.Drag(start, start + new Vector2(400f, 0f));
-
-        Assert.InRange(camera.Transform.Position.X, before - 4.05f, before - 3.95f); // 400 px of a 1920 px window showing 19.2 units
-        Assert.Null(rig.Runtime.Ui.ActiveFade);
-        var moved = ScreenCentre(ButtonOf(levels, 0));
-        Assert.Equal(start.X + 400f, moved.X, 0); // the buttons ride on the panned world
-    }
-
-    [Fact]
     public void BackButtonReturnsToTheWorldList()
     {
         var (rig, levels) = Open("mountains", 4, Mixed);
@@ -337,11 +375,12 @@ public class LevelSelectTests
         Assert.Equal(1.7f, rig.Runtime.Ui.ActiveFade!.Factor);
     }
 
-    // The view centre ranges over canvas x -10 .. 2755 - canvas width; the rig holds the view's edges.
+    // The view's edges stay within canvas x -960 .. 960 of the panel's world point (what the
+    // level select shows); a wider canvas has more canvas units per world unit.
     [Theory]
-    [InlineData(1920, 1080, -9.7f, 17.95f)]
-    [InlineData(2560, 1080, -9.675f, 11.0625f)] // a wider canvas: 133.3 canvas units per world unit
-    [InlineData(1024, 768, -9.7f, 17.95f)]      // a taller window keeps the 1920 width
+    [InlineData(1920, 1080, -9.6f, 9.6f)]
+    [InlineData(2560, 1080, -7.2f, 7.2f)] // 133.3 canvas units per world unit: the view is wider than the content and stays on its middle
+    [InlineData(1024, 768, -9.6f, 9.6f)]  // a taller window keeps the 1920 width
     public void CameraBoundsFollowTheCanvasWidth(int width, int height, float left, float right)
     {
         using var rig = new ShellRig().WithProgress(1);
@@ -354,7 +393,7 @@ public class LevelSelectTests
 
         rig.Runtime.Input.Screen = new Dozerton.Engine.Input.ScreenInfo(1920, 1080);
         rig.Runtime.RunFrames(1);
-        Assert.Equal(17.95f, cameraRig.RightBoundary, 3);
+        Assert.Equal(9.6f, cameraRig.RightBoundary, 3);
     }
 
     /// <summary>The content's scenes but one.</summary>

@@ -160,7 +160,10 @@ public class FillTests
         }
     }
 
-    /// <summary>While it fills, a mould lets a crate fall through it; full, it carries the crate like road.</summary>
+    /// <summary>
+    /// While it fills, a mould lets a crate fall through it and its frame's kerb stays; full, it
+    /// carries the crate like road and the kerb is gone.
+    /// </summary>
     [Theory]
     [InlineData(0.6f, false)]
     [InlineData(1.0f, true)]
@@ -168,7 +171,11 @@ public class FillTests
     {
         var (rt, _, flow) = Mixer();
         TargetRig.Ground(rt);
+        var frame = rt.CreateObject("Frame").AddComponent<FillFrame>();
+        var kerb = rt.CreateObject("Kerb", frame.Transform);
+        frame.Barriers.Add(kerb);
         var mould = TargetRig.Target(rt, "Mould", TargetTags.Fill, 5f, 0.01f);
+        mould.Transform.SetParent(frame.Transform);
         var road = mould.AddComponent<FillTarget>();
         var crate = rt.CreateObject("Crate");
         crate.Transform.LocalPosition = new Vector3(5f, 4f, 0f);
@@ -185,6 +192,7 @@ public class FillTests
         rt.RunFor(2f);
 
         Assert.Equal(carries, road.IsRoad);
+        Assert.Equal(!carries, kerb.ActiveSelf);
         float restsAt = carries ? 2f * mould.Transform.LocalScale.Y + 0.25f : 0.25f;
         Assert.InRange(crate.Transform.Position.Y, restsAt - 0.05f, restsAt + 0.05f);
     }

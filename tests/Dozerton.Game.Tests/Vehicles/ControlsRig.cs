@@ -56,12 +56,15 @@ internal sealed class ControlsRig
     }
 
     /// <summary>Fingers this frame, in list order (ids 1, 2, ...), then one frame.</summary>
-    public void Touch(params Vector2[] fingers)
+    public void Touch(params Vector2[] fingers) => Touch(TouchPhase.Stationary, fingers);
+
+    /// <summary>Fingers in the given phase this frame (Ended: lifted in this frame), then one frame.</summary>
+    public void Touch(TouchPhase phase, params Vector2[] fingers)
     {
         var touches = new Touch[fingers.Length];
         for (int i = 0; i < fingers.Length; i++)
         {
-            touches[i] = new Touch(i + 1, fingers[i], TouchPhase.Stationary);
+            touches[i] = new Touch(i + 1, fingers[i], phase);
         }
         Input.SetTouches(touches);
         Frame();

@@ -103,6 +103,19 @@ public class JoystickTests
         Assert.Equal(ControlsRig.RightCentre, rig.Right.KnobPosition);
     }
 
+    /// <summary>A finger lifted in this frame (a quick tap) still gives its value in this frame, then the values fall to 0.</summary>
+    [Fact]
+    public void AFingerLiftedInThisFrameStillCountsInThisFrame()
+    {
+        var rig = ControlsRig.Build();
+
+        rig.Touch(TouchPhase.Ended, ControlsRig.RightCentre + new Vector2(0f, 80f), ControlsRig.DriveRightAt);
+        Assert.Equal((-0.8f, 1f), (MathF.Round(rig.Vehicle.YParam, 4), rig.Vehicle.Directional));
+
+        rig.Touch();
+        Assert.Equal((0f, 0f), (rig.Vehicle.YParam, rig.Vehicle.Directional));
+    }
+
     /// <summary>Every finger overwrites the button value: a finger on additional-left then one on the stick gives 0; the other order −1.</summary>
     [Theory]
     [InlineData(true, 0f)]

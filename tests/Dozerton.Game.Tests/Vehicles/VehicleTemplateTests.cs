@@ -81,6 +81,30 @@ public class VehicleTemplateTests
         }
     }
 
+    /// <summary>Each side that has parts finds the vehicle's engine sound for its part-at-limit sound.</summary>
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void EverySideWithPartsFindsTheVehiclesEngineSound(string template, float rideHeight)
+    {
+        var (rt, root) = Spawn(template, rideHeight, 0f, mirrored: false);
+        var sound = root.GetComponentInChildren<EngineSoundManager>();
+
+        foreach (var side in Sides(root))
+        {
+            Assert.Same(sound, side.FindEngineSound());
+            Controller.M_Controller = side;
+            foreach (var part in side.Parts)
+            {
+                Stick(side, part, 1f);
+                rt.RunFor(2f);
+                Stick(side, part, 0f);
+            }
+        }
+
+        Assert.NotNull(sound);
+        Assert.False(rt.Log.Contains("No EngineSoundManager found!", LogLevel.Warning));
+    }
+
     private static void DriveRight(string template, float rideHeight, float slope)
     {
         foreach (bool mirrored in new[] { false, true })

@@ -25,7 +25,8 @@ internal static class Master
         {
             return raw;
         }
-        for (int round = 0; round < Rounds && Math.Abs(level - target.Loudness) > Tolerance; round++)
+        // A mix already at its loudness may still peak past the ceiling: it is limited all the same.
+        for (int round = 0; round < Rounds && (Math.Abs(level - target.Loudness) > Tolerance || Peak(samples) > Ceiling(target)); round++)
         {
             float step = (float)Math.Pow(10.0, (target.Loudness - level) / 20.0);
             gain *= step;

@@ -19,6 +19,9 @@ internal sealed class LevelEndEffects
     /// <summary>Seconds between two helmets appearing.</summary>
     public const float HelmetInterval = 0.5f;
 
+    /// <summary>The camera rig's shake preset of the lose effects (counted from 0).</summary>
+    public const int LoseShakePreset = 1;
+
     private readonly InputManagerMorva _panel;
 
     public LevelEndEffects(InputManagerMorva panel)
@@ -82,10 +85,16 @@ internal sealed class LevelEndEffects
     public IEnumerator<Wait> Lose(float delay)
     {
         MusicController.PlayHaptic(_panel.Runtime, HapticKind.HeavyImpact);
+        // Preset 1 is the lose shake; every level's camera has it from kit/level_camera, and a
+        // rig without it says so (one warning) instead of staying still in silence.
         var rig = Session?.Rig ?? CameraRig.Of(_panel.Runtime);
-        if (rig is not null && rig.ShakePresets.Count > 1)
+        if (rig is not null)
         {
-            rig.Shake(1);
+            rig.Shake(LoseShakePreset);
+        }
+        else
+        {
+            _panel.Runtime.Log.Warning("the lose effects found no camera rig to shake");
         }
         yield return Wait.Seconds(delay);
         MusicController.Instance?.LoseSound();

@@ -127,18 +127,24 @@ internal sealed class VehicleRoster
         }
     }
 
-    /// <summary>Shows the controls that the vehicle under control needs and hides the others (<c>CheckDependence</c>).</summary>
+    /// <summary>
+    /// Shows the controls that the vehicle under control needs and hides the others
+    /// (<c>CheckDependence</c>). For a two-sided vehicle they are the controls of the side under
+    /// control (the cab's drive buttons, the crane's stick), and the right stick shows only for a
+    /// vehicle with a part on it: a control that would do nothing is not shown.
+    /// </summary>
     public void ShowNeededControls()
     {
-        if (CurrentVehicle is not { } v)
+        if (CurrentVehicle is not { } vehicle)
         {
             return;
         }
-        v.PlaySirens(true);
+        vehicle.PlaySirens(true);
         if (Panel is not { } panel)
         {
             return;
         }
+        var v = ControlledSide(vehicle);
         panel.SwitchVehicleHolder.SetActiveIfExists(Vehicles.Count != 1);
         panel.AdditionalParamHolder.SetActiveIfExists(v.HasAdditionalDependance());
         panel.SwitchSidesHolder.SetActiveIfExists(v.Sides.Count > 0);
@@ -155,7 +161,14 @@ internal sealed class VehicleRoster
             panel.DirectionalHeli.SetActiveIfExists(false);
         }
         ShowUtilButton(panel.UtilButtonHolder, v);
-        panel.RightJoyStick.SetActiveIfExists(v.UseRightDirectional());
+        panel.RightJoyStick.SetActiveIfExists(v.UseRightDirectional() && v.UsesRightStick());
+    }
+
+    /// <summary>The side of <paramref name="vehicle"/> under control (after a side switch), else the vehicle itself.</summary>
+    private static Controller ControlledSide(Controller vehicle)
+    {
+        var controlled = Controller.M_Controller;
+        return controlled.Exists() && controlled != vehicle && vehicle.Sides.Contains(controlled) ? controlled : vehicle;
     }
 
     /// <summary>The camera follows the vehicle under control, 1 unit above it.</summary>
