@@ -204,7 +204,7 @@ internal sealed class DesktopHost
         int code = 0;
         long frames = 0;
         long frameStart = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose() && !_quitAsked)
+        while (!Raylib.WindowShouldClose() && !_quitAsked && !_runtime.Desktop.QuitRequested)
         {
             // ---- Update: window state and devices.
             WatchWindow();

@@ -48,6 +48,12 @@ public sealed partial class DesktopServices : RuntimeSystem
     /// <summary>Puts text on the clipboard.</summary>
     public void CopyText(string text) => _backend.CopyText(text ?? "");
 
+    /// <summary>Set once the game asked to quit (its Quit button): the desktop host closes the window and exits as when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to quit the game after this frame (settings are saved on the way out, as when the window closes).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>
     /// Saves a picture of this frame as a PNG and returns its full path, or null when none can
     /// be saved (headless, no data folder for a bare name, a folder that cannot be made). A bare

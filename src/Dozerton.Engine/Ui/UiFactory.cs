@@ -67,7 +67,6 @@ public static class UiFactory
         if (label is not null)
         {
             var t = CreateText(image.Transform, "Label", label, MathF.Min(44f, image.Rect.SizeDelta.Y * 0.42f));
-            t.Color = Color.White;
             t.Rect.Stretch(12f, 6f, 12f, 6f);
         }
         return button;

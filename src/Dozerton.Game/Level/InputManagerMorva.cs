@@ -5,6 +5,7 @@ using Dozerton.Engine.Routines;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Services;
 using Dozerton.Game.Shell;
+using Dozerton.Game.Vehicles;
 
 namespace Dozerton.Game.Level;
 
@@ -134,6 +135,22 @@ public sealed class InputManagerMorva : Behaviour
     /// both pause flags, clicks and shows the controls again.
     /// </summary>
     public void LinkPopup(Popup? popup, bool hidesControls) => _popups.Link(popup, hidesControls);
+
+    /// <summary>R restarts the level, in play and in its popups, unless a card holds the game.</summary>
+    public override void Update()
+    {
+        if (DesktopControls.RestartPressed(Runtime.Input) && !GameTimeHold.Held && !Runtime.Ui.IsInputBlocked)
+        {
+            RestartScene();
+        }
+    }
+
+    /// <summary>Quits the game (the pause popup's Quit button).</summary>
+    public void QuitGame()
+    {
+        Click();
+        Runtime.Desktop.RequestQuit();
+    }
 
     /// <summary>Main menu: the world list.</summary>
     public void GoMain()

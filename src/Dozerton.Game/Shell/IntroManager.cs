@@ -63,6 +63,13 @@ public sealed partial class IntroManager : Behaviour
     /// <summary>Bound to the play button.</summary>
     public void PlayButtonClick() => NextScene();
 
+    /// <summary>Bound to the Quit button: the game closes.</summary>
+    public void QuitGame()
+    {
+        MusicController.Instance?.ClickSound();
+        Runtime.Desktop.RequestQuit();
+    }
+
     /// <summary>Bound to the consent popup's two answers.</summary>
     public void SetConsent(bool agree)
     {

@@ -59,6 +59,9 @@ public static class DesktopControls
     /// <summary>The side switch went down this frame: Tab or the pad's Y.</summary>
     public static bool SwitchSidesPressed(InputState input) => input.GetKeyDown(Key.Tab) || input.GetButtonDown(GamepadButton.Y);
 
+    /// <summary>The restart key went down this frame: R.</summary>
+    public static bool RestartPressed(InputState input) => input.GetKeyDown(Key.R);
+
     /// <summary>The next-vehicle key went down this frame: V or the pad's X.</summary>
     public static bool NextVehiclePressed(InputState input) => input.GetKeyDown(Key.V) || input.GetButtonDown(GamepadButton.X);
 

@@ -44,8 +44,16 @@ public sealed class GarageSession : Behaviour
         }
     }
 
+    /// <summary>The scene Escape leads back to.</summary>
+    public string ExitScene = "Start";
+
     public override void Update()
     {
+        if (Runtime.Input.BackPressed)
+        {
+            Runtime.Ui.FadeToScene(ExitScene);
+            return;
+        }
         if (Vehicles.Count > 0 && DesktopControls.NextVehiclePressed(Runtime.Input))
         {
             Controller.M_Controller?.StopVehicle();

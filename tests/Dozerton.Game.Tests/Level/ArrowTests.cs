@@ -196,4 +196,44 @@ public class ArrowTests
         Assert.False(second.ActiveSelf);
         Assert.False(rig.Session.PosCountDown.IsValid);
     }
+
+    [Fact]
+    public void TheTargetLightsUpWhileTheVehicleIsInsideAndItsRingFillsOnceItStoodStill()
+    {
+        SceneObject target = null!;
+        var rig = LevelRig.Build(setUp: (r, s) =>
+        {
+            target = r.Runtime.Content.Instantiate("kit/target_moveto", new Vector3(10f, 1.2f, 0f), Quaternion.Identity);
+            s.Objectives = new List<Objectives>
+            {
+                new() { Objective_Type = ObjectiveType.MoveTo, Executor = r.Vehicles[0], Target = target.Transform },
+                new() { Objective_Type = ObjectiveType.Fire, Executor = r.Vehicles[0], ObjectiveData = { r.Object("Fire", 30f).Transform } },
+            };
+        });
+        var marker = target.GetComponent<Dozerton.Game.Targets.MoveToMarker>()!;
+        var vehicle = rig.Vehicles[0];
+        rig.StartPlaying();
+        (bool Lit, bool Ring) Seen() => (marker.Lit!.Enabled, marker.Ring!.Enabled);
+        Assert.Equal((false, false), Seen());
+
+        vehicle.CurSpeed = 50f; // rolling through
+        foreach (float x in new[] { 9.4f, 10.6f })
+        {
+            vehicle.Transform.Position = new Vector3(x, 0f, 0f);
+            rig.Runtime.RunFrames(2);
+            Assert.Equal((false, false), Seen());
+        }
+        vehicle.Transform.Position = new Vector3(10.3f, 0f, 0f);
+        rig.Runtime.RunFrames(2);
+        Assert.Equal((true, false), Seen());
+        Assert.Equal(0, rig.Session.CurObjective);
+
+        vehicle.CurSpeed = 0f; // stands still: the objective is met
+        rig.RunUntil(() => rig.Session.CurObjective == 1);
+        rig.Runtime.RunFor(0.35f);
+        Assert.Equal((true, true), Seen());
+        Assert.InRange(marker.RingFill, 0.4f, 0.6f);
+        rig.Runtime.RunFor(0.5f);
+        Assert.False(target.ActiveSelf);
+    }
 }

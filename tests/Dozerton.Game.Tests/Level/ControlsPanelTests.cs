@@ -69,6 +69,27 @@ public class ControlsPanelTests
         Assert.True(rig.Panel.WinPopup!.SceneObject.Transform.GetChild(1).SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheWinPopupShowsWhatWasEarnedFromTheMomentItOpens()
+    {
+        var rig = FireLevel(eta: 100f);
+        rig.StartPlaying();
+        rig.Session.NextObjective();
+        rig.Session.NextObjective();
+        var popup = rig.Panel.WinPopup!;
+        rig.RunUntil(() => popup.IsOpen, 3f);
+        rig.Runtime.RunFor(0.3f); // opened and settled, a second before the first solid helmet
+
+        var waiting = rig.Panel.Helmets!.Transform.Parent!.GetChild(0);
+        var ghosts = Enumerable.Range(0, 3).Select(i => waiting.GetChild(i).Find("Ghost")!.SceneObject.ActiveSelf).ToArray();
+        int earned = rig.Session.stars;
+        Assert.InRange(earned, 1, 3);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < earned), ghosts);
+        Assert.True(waiting.SceneObject.ActiveSelf);
+        string time = popup.Transform.Find("Window/Time")!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Equal($"Time: {MathF.Round(rig.Session.timer)} s", time);
+    }
+
     [Theory]
     [InlineData("3", "4", "4")]
     [InlineData("59", null, "Start")]
@@ -93,6 +114,25 @@ public class ControlsPanelTests
         Assert.Equal(next, rig.Runtime.Ui.ActiveFade!.TargetScene);
         Assert.Equal(1.7f, rig.Runtime.Ui.ActiveFade.Factor);
         Assert.True(rig.Runtime.Log.Contains("LevelSkipped!"));
+    }
+
+    [Fact]
+    public void TheZoomSlidersPlusIconSitsBesideTheEndThatZoomsIn()
+    {
+        var rig = FireLevel();
+        rig.StartPlaying();
+        var slider = rig.Panel.ZoomSlider!;
+        float WidthAt(float value)
+        {
+            slider.Value = value;
+            rig.Panel.SetZoom();
+            return rig.Runtime.Settings.GetFloat(StoredKeys.Zoom, 0f);
+        }
+        var icon = RectTransform.Of(rig.Panel.TopUI!.Transform.Find("ZoomIcon")!.SceneObject).GetScreenRect();
+        var bar = slider.Rect.GetScreenRect();
+
+        Assert.True(WidthAt(slider.MaxValue) < WidthAt(slider.MinValue), "the slider's high end zooms in");
+        Assert.True(icon.X >= bar.X + bar.Z, $"the icon {icon} stands right of the slider {bar}, at its high end");
     }
 
     [Fact]

@@ -107,6 +107,32 @@ public class InfoPanelTests
         Assert.Equal(warnings, rig.Runtime.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("shake preset")));
     }
 
+    [Theory]
+    [InlineData("3", true)]
+    [InlineData("13", false)]
+    public void ALevelsTipShowsUnderTheObjectivesTextAndNotUnderAFailure(string level, bool hasTip)
+    {
+        var rig = TwoTargets(level);
+        var plate = rig.InfoHolder.Find("Tip/Plate")!.SceneObject;
+        var label = plate.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+
+        rig.Panel.SkipCinematic();
+        rig.Runtime.RunFor(0.7f);
+        Assert.Equal(hasTip, plate.ActiveSelf);
+        Assert.Equal("Drive | to the green area", rig.InfoWords); // the objective's own text is unchanged
+        if (hasTip)
+        {
+            Assert.Equal(rig.Runtime.Localization.Term("level_tip_3"), label.Value);
+        }
+        rig.InfoTap.Tap();
+        rig.Runtime.RunFor(1f);
+        Assert.False(plate.ActiveSelf);
+
+        rig.Session.LevelFailed("Oh no", null);
+        rig.Runtime.RunFor(2f);
+        Assert.False(plate.ActiveSelf);
+    }
+
     // The messages that hide themselves: a new objective's text, the info button's, a hint's.
     [Theory]
     [InlineData("objective")]

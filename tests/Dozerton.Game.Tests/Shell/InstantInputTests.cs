@@ -48,6 +48,49 @@ public class InstantInputTests
         Assert.False(pause.IsOpen);
     }
 
+    [Fact]
+    public void TheStartScenesQuitButtonAndThePausePopupsQuitButtonQuitTheGame()
+    {
+        using var rig = new ShellRig().WithProgress(1);
+        rig.Load("Intro");
+        rig.Runtime.RunFor(1.5f);
+        var quit = rig.Runtime.Scenes.ActiveScene.Find("Intro Canvas/Quit Button")!;
+        Assert.False(rig.Runtime.Desktop.QuitRequested);
+
+        InstantClick(rig.Runtime, quit);
+        Assert.True(rig.Runtime.Desktop.QuitRequested);
+
+        using var level = new ShellRig();
+        level.Load("1");
+        level.Runtime.RunFor(1f);
+        var pause = MainObserver.Observer!.inputManagerMorva!.PausePopup!;
+        pause.Open();
+        level.Runtime.RunFor(0.5f);
+        InstantClick(level.Runtime, pause.Transform.Find("Window/Quit")!.SceneObject);
+        Assert.True(level.Runtime.Desktop.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RRestartsTheLevelInPlayAndFromThePausePopup(bool paused)
+    {
+        using var rig = new ShellRig();
+        rig.Load("2");
+        rig.Runtime.RunFor(1f);
+        if (paused)
+        {
+            MainObserver.Observer!.inputManagerMorva!.PausePopup!.Open();
+            rig.Runtime.RunFor(0.5f);
+        }
+
+        rig.Runtime.Input.SetKey(Key.R, true);
+        rig.Runtime.Input.SetKey(Key.R, false);
+        rig.Runtime.RunFrames(1);
+
+        Assert.Equal("2", rig.Runtime.Ui.ActiveFade?.TargetScene);
+    }
+
     /// <summary>Presses and releases the left button on the middle of a widget before a frame reads it, then runs a few frames.</summary>
     private static void InstantClick(Runtime runtime, SceneObject widget)
     {

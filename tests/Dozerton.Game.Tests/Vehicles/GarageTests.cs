@@ -30,4 +30,18 @@ public class GarageTests
         Assert.Equal(0f, truck.CurSpeed);
         Assert.Equal(0, rt.Log.ErrorCount);
     }
+
+    [Fact]
+    public void EscapeLeavesTheGarageForTheWorldList()
+    {
+        var rt = new Runtime(GameContent.Options());
+        Assert.True(rt.Scenes.LoadSceneNow("garage"), rt.Scenes.LoadError);
+        rt.RunFor(0.5f);
+
+        rt.Input.SetKey(Key.Escape, true);
+        rt.Input.SetKey(Key.Escape, false);
+        rt.Frame(1f / 60f);
+
+        Assert.Equal("Start", rt.Ui.ActiveFade?.TargetScene);
+    }
 }

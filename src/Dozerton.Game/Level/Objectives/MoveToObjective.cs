@@ -22,14 +22,24 @@ public sealed class MoveToObjective : IObjectiveKind
             objective.ReportOnce("MoveTo objective: set its Executor and Target, or it can never be met");
             return false;
         }
-        float x = objective.ExecutorPoint().X;
-        float target = objective.Target.Position.X;
-        if (x <= target - Objectives.MoveToTolerance || x >= target + Objectives.MoveToTolerance || objective.Executor.CurSpeed != 0f)
+        if (!ExecutorInside(objective) || objective.Executor.CurSpeed != 0f)
         {
             return false;
         }
         Objectives.Session?.StartPosCoroutine();
         return true;
+    }
+
+    /// <summary>The executor's centre lies strictly within half a unit of the target across (height does not count); false without an executor or a target.</summary>
+    public static bool ExecutorInside(Objectives objective)
+    {
+        if (!objective.Executor.Exists() || !objective.Target.Exists())
+        {
+            return false;
+        }
+        float x = objective.ExecutorPoint().X;
+        float target = objective.Target.Position.X;
+        return x > target - Objectives.MoveToTolerance && x < target + Objectives.MoveToTolerance;
     }
 
     public void WriteInfo(Objectives objective, MainObserver session)

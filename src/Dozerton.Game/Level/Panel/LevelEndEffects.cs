@@ -1,7 +1,9 @@
+using System.Globalization;
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Platform;
 using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Routines;
+using Dozerton.Engine.Ui;
 using Dozerton.Game.Shell;
 
 namespace Dozerton.Game.Level;
@@ -52,6 +54,8 @@ internal sealed class LevelEndEffects
         Child(cheer, 0).SetActiveIfExists(true);
         music?.Petard();
         yield return Wait.Seconds(0.2f);
+        // The helmets are counted by now: the popup shows them from its first moment.
+        ShowEarned(popup, _panel.Helmets, session);
         Child(builder, 1).SetActiveIfExists(true);
         music?.Petard();
         yield return Wait.Seconds(0.8f);
@@ -99,6 +103,33 @@ internal sealed class LevelEndEffects
         yield return Wait.Seconds(delay);
         MusicController.Instance?.LoseSound();
         _panel.LosePopup?.Open();
+    }
+
+    /// <summary>
+    /// What the player earned, shown as soon as the win popup opens: a faint helmet in each
+    /// earned slot of both rows of the helmets area (the solid helmets still come one by one from
+    /// 2.4 s, with their sound) and the level's time under them, so no row of empty slots waits
+    /// for a second and a half.
+    /// </summary>
+    private void ShowEarned(Popup? popup, SceneObject? helmets, MainObserver? session)
+    {
+        int stars = session?.stars ?? 0;
+        if (helmets.Exists() && helmets.Transform.Parent is { } area)
+        {
+            for (int row = 0; row < area.ChildCount; row++)
+            {
+                var slots = area.GetChild(row);
+                for (int i = 0; i < slots.ChildCount; i++)
+                {
+                    slots.GetChild(i).Find("Ghost")?.SceneObject.SetActive(i < stars);
+                }
+            }
+        }
+        if (popup.Exists() && session is not null && popup.Transform.Find("Window/Time")?.SceneObject.GetComponent<Text>() is { } time)
+        {
+            string seconds = MathF.Round(session.timer).ToString(CultureInfo.InvariantCulture);
+            time.Value = _panel.Runtime.Localization.Term("win_time").Replace("{0}", seconds, StringComparison.Ordinal);
+        }
     }
 
     private static SceneObject? Child(SceneObject? parent, int index) =>
