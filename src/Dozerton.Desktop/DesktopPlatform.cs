@@ -70,7 +70,8 @@ internal sealed class DesktopPlatform : IDesktopBackend, IDisposable
     {
         if (_notifier is not null)
         {
-            Launch(_notifier, "--app-name=" + DesktopHost.Title, title, body);
+            // "--" ends the options, so a title or text that starts with a dash is shown, not read as an option.
+            Launch(_notifier, "--app-name=" + DesktopHost.Title, "--", title, body);
         }
     }
 

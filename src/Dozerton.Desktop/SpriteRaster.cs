@@ -72,9 +72,11 @@ internal sealed unsafe class SpriteRaster
             Pixels = (byte*)NativeMemory.Alloc((nuint)Width * (nuint)Height * 4);
             return true;
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Error = ex.Message;
+            // Skia and the SVG reader are outside code on a worker: whatever they throw becomes
+            // this picture's error, reported on the main thread, never a lost thread.
+            Error = ex is InvalidDataException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}";
             return false;
         }
         finally
@@ -92,9 +94,9 @@ internal sealed unsafe class SpriteRaster
             int first = band * BandRows;
             SvgRasterizer.RasterizeRows(Entry.Parsed().Picture!, Width, Height, Pixels, first, Math.Min(BandRows, Height - first));
         }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Error = ex.Message;
+            Error = ex is InvalidDataException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}";
         }
         finally
         {

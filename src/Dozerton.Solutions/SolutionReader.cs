@@ -230,37 +230,9 @@ public static partial class SolutionReader
 
     private static string Format(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
-    private static string Suggest(string name, string[] known)
-    {
-        foreach (var k in known)
-        {
-            if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase) || (name.Length > 2 && Distance(k, name) <= 2))
-            {
-                return $" (did you mean '{k}'?)";
-            }
-        }
-        return "";
-    }
-
-    private static int Distance(string a, string b)
-    {
-        var d = new int[a.Length + 1, b.Length + 1];
-        for (int i = 0; i <= a.Length; i++)
-        {
-            d[i, 0] = i;
-        }
-        for (int j = 0; j <= b.Length; j++)
-        {
-            d[0, j] = j;
-        }
-        for (int i = 1; i <= a.Length; i++)
-        {
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int cost = a[i - 1] == b[j - 1] ? 0 : 1;
-                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
-            }
-        }
-        return d[a.Length, b.Length];
-    }
+    // Names of one or two letters get a suggestion only when they differ in case alone.
+    private static string Suggest(string name, string[] known) =>
+        NearNames.Closest(name, known) is { } near && (name.Length > 2 || string.Equals(near, name, StringComparison.OrdinalIgnoreCase))
+            ? $" (did you mean '{near}'?)"
+            : "";
 }

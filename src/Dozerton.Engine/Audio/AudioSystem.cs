@@ -30,6 +30,7 @@ public sealed class AudioSystem
     private readonly Stack<Voice> _free = new();
     private readonly Log _log;
     private float _masterVolume = 1f;
+    private bool _muted;
     private bool _warnedNoDevice;
     private bool _checkDevice;
 
@@ -42,6 +43,9 @@ public sealed class AudioSystem
     }
 
     public IAudioBackend Backend { get; }
+
+    /// <summary>Starts the making of clips on workers, held while a scene loads.</summary>
+    public ClipMaker ClipMaker { get; } = new();
 
     /// <summary>The listener's volume, 0 to 1, applied over every source.</summary>
     public float MasterVolume
@@ -58,6 +62,21 @@ public sealed class AudioSystem
                     Backend.Update(v.BackendId, Loudness(v), v.Source.Pitch);
                 }
             }
+        }
+    }
+
+    /// <summary>Silences every voice (they go on playing unheard); off gives them back their loudness.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value)
+            {
+                return;
+            }
+            _muted = value;
+            MasterVolume = _masterVolume;
         }
     }
 
@@ -91,7 +110,7 @@ public sealed class AudioSystem
         v.Waiting = !clip.IsReady && Backend.Heard;
         if (v.Waiting)
         {
-            clip.MakeInBackground();
+            ClipMaker.Request(clip);
             v.BackendId = 0;
         }
         else
@@ -204,5 +223,5 @@ public sealed class AudioSystem
         _free.Push(v);
     }
 
-    private float Loudness(Voice v) => v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * _masterVolume;
+    private float Loudness(Voice v) => v.Source.Mute || _muted ? 0f : v.Source.Volume * v.VolumeScale * _masterVolume;
 }

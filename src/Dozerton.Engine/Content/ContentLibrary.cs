@@ -107,13 +107,17 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>
-    /// Whether synthesised clips start being made on a worker as soon as they are loaded (the
-    /// runtime turns it on when its audio is heard); otherwise a clip is made only when its
-    /// samples are first read, and never in a muted or headless run that only keeps its clock.
+    /// Asked for each clip loaded: whether to have it made on a worker ahead of its first use
+    /// (the runtime asks whether its audio is heard, which a device still opening counts as);
+    /// otherwise a clip is made only when its samples are first read, and never in a muted or
+    /// headless run that only keeps its clock. Null: never ahead.
     /// </summary>
-    public bool MakeClipsAhead { get; set; }
+    public Func<bool>? MakeClipsAhead { get; set; }
 
-    /// <summary>Where synthesised clips are kept between runs (the runtime sets it for a heard run with a data folder); null makes every clip.</summary>
+    /// <summary>Starts the making of clips asked for ahead (the runtime's, which waits while a scene loads); null makes them at once.</summary>
+    public ClipMaker? ClipMaker { get; set; }
+
+    /// <summary>Where synthesised clips are kept between runs (the runtime sets it when it has a data folder); null makes every clip.</summary>
     public ClipCache? SoundCache { get; set; }
 
     /// <summary>Adds every sprite handed out so far to the list (a renderer makes their pictures ahead of their first draw).</summary>
@@ -137,9 +141,16 @@ public sealed partial class ContentLibrary
         }
         var clip = LoadClip(name);
         _clips[name] = clip;
-        if (MakeClipsAhead)
+        if (clip is not null && MakeClipsAhead?.Invoke() == true)
         {
-            clip?.MakeInBackground();
+            if (ClipMaker is { } maker)
+            {
+                maker.Request(clip);
+            }
+            else
+            {
+                clip.MakeInBackground();
+            }
         }
         return clip;
     }

@@ -1,7 +1,7 @@
 namespace Dozerton.Engine.Content;
 
 /// <summary>The "did you mean" of load errors: the known name nearest a misspelt one.</summary>
-internal static class NearNames
+public static class NearNames
 {
     /// <summary>The candidate equal but for case, else the first one or two letters off; null when none is that close.</summary>
     public static string? Closest(string name, IEnumerable<string> candidates)

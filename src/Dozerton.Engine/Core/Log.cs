@@ -43,12 +43,16 @@ public sealed class Log : IDisposable
     /// <summary>Raised for every line, after it is captured.</summary>
     public event Action<LogEntry>? Written;
 
+    /// <summary>Writes an information line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes a warning line: something is off and the game carries on.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Writes an error line (counted in <see cref="ErrorCount"/>; the on-screen banner and the checks read them).</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes a line of the level; thread-safe; a failing file or console never throws into the caller.</summary>
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
@@ -196,6 +200,7 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>Closes the log file; later lines go to the console and the capture only.</summary>
     public void Dispose()
     {
         lock (_gate)

@@ -49,8 +49,9 @@ public sealed partial class Runtime : IDisposable
         // A back end given by the host is asked about its device at the first frame, so it can
         // open the device on a worker meanwhile; the headless default has none, by design.
         Audio = new AudioSystem(Log, Options.AudioBackend ?? new NullAudioBackend(), checkDevice: Options.AudioBackend is not null);
-        Content.MakeClipsAhead = Audio.Backend.Heard;
-        if (Audio.Backend.Heard && Options.DataFolder is not null)
+        Content.MakeClipsAhead = () => Audio.Backend.Heard;
+        Content.ClipMaker = Audio.ClipMaker;
+        if (Options.DataFolder is not null)
         {
             Content.SoundCache = new ClipCache(Path.Combine(Options.DataFolder, "cache", "sounds"), Log);
         }
@@ -197,6 +198,7 @@ public sealed partial class Runtime : IDisposable
         {
             Input.ReleaseAll();
         }
+        Audio.Muted = !focused && MuteOnFocusLoss;
         ForEachBehaviour(b => b.OnAppFocus(focused), "OnAppFocus");
     }
 

@@ -6,6 +6,7 @@ public sealed partial class Runtime
     public void Frame(float realDelta)
     {
         int steps = Time.BeginFrame(realDelta);
+        Audio.ClipMaker.FrameStarted();
 
         // Input.
         for (int i = 0; i < _systems.Count; i++)

@@ -4,7 +4,7 @@ namespace Dozerton.Engine.Platform;
 
 /// <summary>
 /// The desktop's services for the game (<c>runtime.Desktop</c>): open a link, copy text, save a
-/// screenshot, show or schedule a notification, keep the screen awake. Requests are checked
+/// screenshot, show a notification, keep the screen awake. Requests are checked
 /// here and handed to the <see cref="Backend"/>: the desktop host sets its own, headless runs
 /// keep the <see cref="NullDesktopBackend"/> (nothing is started or shown), tests set a
 /// <see cref="RecordingDesktopBackend"/>.

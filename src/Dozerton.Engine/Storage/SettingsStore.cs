@@ -65,13 +65,15 @@ public sealed class SettingsStore
     /// <summary>Writes the file's bytes; tests wrap it to count the attempts.</summary>
     internal Action<string, byte[]> WriteFile { get; set; } = (path, bytes) => AtomicFile.Write(path, bytes);
 
+    /// <summary>How many keys are stored.</summary>
     public int Count => _entries.Count;
 
+    /// <summary>Every stored key, in no particular order.</summary>
     public IEnumerable<string> Keys => _entries.Keys;
 
+    /// <summary>True when the key holds a value of any type.</summary>
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
-    /// <summary>The int under the key; the default when it is missing or holds another type.</summary>
     /// <summary>The stored value as the file writes it ("int 7", "float 0.5", "text \"loud\""), or null when the key is missing; for messages about a bad value.</summary>
     public string? Describe(string key)
     {
@@ -96,25 +98,32 @@ public sealed class SettingsStore
     /// <summary>True when the key holds a text.</summary>
     public bool HoldsText(string key) => _entries.TryGetValue(key, out var e) && e.Kind == Kind.Text;
 
+    /// <summary>The int under the key; the default when it is missing or holds another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
 
+    /// <summary>The float under the key; the default when it is missing or holds another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
 
+    /// <summary>The text under the key; the default when it is missing or holds another type.</summary>
     public string GetString(string key, string defaultValue = "") =>
         _entries.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
 
+    /// <summary>Stores an int (replacing a value of any type); a non-empty key is required. Saved at the end of the frame.</summary>
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
 
+    /// <summary>Stores a float, kept to the bit (replacing a value of any type).</summary>
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
 
+    /// <summary>Stores a text (replacing a value of any type); null is refused.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, new Entry(Kind.Text, 0, 0f, value));
     }
 
+    /// <summary>Removes the key and its value, if it is there.</summary>
     public void DeleteKey(string key)
     {
         if (_entries.Remove(key))
@@ -124,6 +133,7 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         if (_entries.Count > 0)

@@ -19,7 +19,7 @@ public sealed class FbController : Behaviour
             Runtime.Social.ActivateApp();
             return;
         }
-        Runtime.Social.Init(OnInitComplete, OnHideUnity);
+        Runtime.Social.Init(OnInitComplete, OnVisibilityChanged);
     }
 
     private void OnInitComplete()
@@ -37,5 +37,5 @@ public sealed class FbController : Behaviour
     }
 
     /// <summary>The window was hidden (false) or shown again (true).</summary>
-    private void OnHideUnity(bool isGameShown) => GameTimeHold.Set(Runtime, s_hidden, !isGameShown);
+    private void OnVisibilityChanged(bool isGameShown) => GameTimeHold.Set(Runtime, s_hidden, !isGameShown);
 }

@@ -1,4 +1,6 @@
+using Dozerton.Engine.Core;
 using Dozerton.Engine.Ui;
+using Dozerton.Game.Services;
 
 namespace Dozerton.Game.Shell;
 
@@ -20,5 +22,11 @@ public sealed partial class IntroManager
     private bool FadeTo(string scene) => ShellScenes.FadeTo(this, scene, FadeFactor);
 
     // The advertisement manager is switched on once the player may see ads (after consent, or at a later start).
-    private void EnableAdManager() => OptionalManagers.Enable(GameManager, OptionalManagers.AdManager);
+    private void EnableAdManager()
+    {
+        if (GameManager.Exists() && GameManager.GetComponentInChildren<AdmobManager>(includeInactive: true) is { } ads)
+        {
+            ads.Enabled = true;
+        }
+    }
 }

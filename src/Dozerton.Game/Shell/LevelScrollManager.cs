@@ -1,6 +1,7 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Ui;
+using Dozerton.Game.Services;
 
 namespace Dozerton.Game.Shell;
 
@@ -55,7 +56,7 @@ public sealed class LevelScrollManager : ScrollList<MyListItemViewsHolder>
 
     public override void Start()
     {
-        OptionalManagers.Call(Runtime, OptionalManagers.AdManager, "ShowBanner");
+        GameServices.Ads?.ShowBanner();
         snapper ??= GetComponent<ScrollSnapper>();
         Data = new List<LevelsModel>();
         onStart = true;
@@ -135,6 +136,16 @@ public sealed class LevelScrollManager : ScrollList<MyListItemViewsHolder>
         _ when id < centred => centred - 1,
         _ => centred + 1,
     };
+
+    /// <summary>The back button (Escape, the pad's B): clicks and fades back to the start scene's title.</summary>
+    public void GoBack()
+    {
+        Click();
+        if (Runtime.Scenes.SceneNameAt(0) is { } start)
+        {
+            ShellScenes.FadeTo(this, start, IntroManager.FadeFactor);
+        }
+    }
 
     public void GoMenu()
     {

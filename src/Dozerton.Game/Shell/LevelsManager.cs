@@ -3,6 +3,7 @@ using Dozerton.Engine.Core;
 using Dozerton.Engine.Presentation;
 using Dozerton.Engine.Routines;
 using Dozerton.Engine.Ui;
+using Dozerton.Game.Services;
 
 namespace Dozerton.Game.Shell;
 
@@ -65,7 +66,7 @@ public sealed partial class LevelsManager : Behaviour
 
     public override void Start()
     {
-        OptionalManagers.Call(Runtime, OptionalManagers.AdManager, "ShowBanner");
+        GameServices.Ads?.ShowBanner();
         CurrentLvl = Runtime.Settings.GetInt(StoredKeys.CurrentLvl, StoredKeys.CurrentLvlDefaultForLevelSelect);
         SetCameraBounds();
         StartRoutine(Opening());

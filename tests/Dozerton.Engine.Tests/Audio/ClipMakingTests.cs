@@ -22,6 +22,16 @@ public class ClipMakingTests
         });
     }
 
+    /// <summary>A runtime on the back end with one audio source holding a gated clip.</summary>
+    private static (Runtime, AudioSource, GatedMaker) Speaker(IAudioBackend? backend)
+    {
+        var rt = new Runtime(new RuntimeOptions { LogToConsole = false, AudioBackend = backend });
+        var maker = new GatedMaker();
+        var source = rt.CreateObject("speaker").AddComponent<AudioSource>();
+        source.Clip = maker.Clip();
+        return (rt, source, maker);
+    }
+
     [Fact]
     public void ADeferredClipKnowsItsLengthAndIsMadeOnceWhenItsSamplesAreRead()
     {
@@ -57,10 +67,8 @@ public class ClipMakingTests
     public void OnAHeardBackEndAClipBeingMadeStartsWhenReadyAndItsClockWaitsForIt()
     {
         var backend = new RecordingBackend(available: true);
-        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, AudioBackend = backend });
-        var maker = new GatedMaker();
-        var source = rt.CreateObject("speaker").AddComponent<AudioSource>();
-        source.Clip = maker.Clip();
+        var (rt, source, maker) = Speaker(backend);
+        using var _ = rt;
 
         source.Play();
         rt.RunFrames(5, 0.1f);
@@ -71,7 +79,7 @@ public class ClipMakingTests
         source.Volume = 0.5f;   // changes while waiting reach no back-end voice
 
         maker.Gate.Set();
-        source.Clip.EnsureMade();
+        source.Clip!.EnsureMade();
         rt.Frame(0.1f);
 
         Assert.Equal(0.5f, backend.Live.Single().Value.Volume);
@@ -86,16 +94,14 @@ public class ClipMakingTests
     public void AWaitingVoiceThatIsStoppedNeverReachesTheBackEnd()
     {
         var backend = new RecordingBackend(available: true);
-        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, AudioBackend = backend });
-        var maker = new GatedMaker();
-        var source = rt.CreateObject("speaker").AddComponent<AudioSource>();
-        source.Clip = maker.Clip();
+        var (rt, source, maker) = Speaker(backend);
+        using var _ = rt;
 
         source.Play();
         rt.Frame(0.1f);
         source.Stop();
         maker.Gate.Set();
-        source.Clip.EnsureMade();
+        source.Clip!.EnsureMade();
         rt.RunFrames(3, 0.1f);
 
         Assert.False(source.IsPlaying);
@@ -108,11 +114,8 @@ public class ClipMakingTests
     [InlineData(true)]
     public void WithoutAHeardBackEndNothingIsMadeAndTheClockRunsOnTheDescribedLength(bool deviceMissing)
     {
-        IAudioBackend? backend = deviceMissing ? new NullAudioBackend() : null;
-        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, AudioBackend = backend });
-        var maker = new GatedMaker();
-        var source = rt.CreateObject("speaker").AddComponent<AudioSource>();
-        source.Clip = maker.Clip();
+        var (rt, source, maker) = Speaker(deviceMissing ? new NullAudioBackend() : null);
+        using var _ = rt;
 
         source.Play();
         rt.RunFrames(4, 0.1f);
@@ -122,7 +125,31 @@ public class ClipMakingTests
 
         Assert.False(source.IsPlaying);
         Assert.Equal(0, maker.Calls);
-        Assert.False(source.Clip.IsReady);
+        Assert.False(source.Clip!.IsReady);
+    }
+
+    [Fact]
+    public void AClipAskedForWhileASceneLoadsIsMadeOnlyOnceTheScenesFirstFrameIsDrawn()
+    {
+        var backend = new RecordingBackend(available: true);
+        var (rt, source, maker) = Speaker(backend);
+        using var _ = rt;
+        maker.Gate.Set();
+        rt.Scenes.Register("level", r => r.CreateObject("ground"));
+        rt.RunFrames(3);
+
+        rt.Scenes.LoadSceneNow("level");
+        rt.Audio.ClipMaker.Request(source.Clip!);
+        rt.Frame(1f / 60f);   // the scene's first frame: its pictures have every core
+        Thread.Sleep(50);
+        Assert.Equal(0, maker.Calls);
+        Assert.Equal(1, rt.Audio.ClipMaker.Held);
+
+        rt.Frame(1f / 60f);
+
+        Assert.True(SpinWait.SpinUntil(() => source.Clip!.IsReady, TimeSpan.FromSeconds(10)));
+        Assert.Equal(1, maker.Calls);
+        Assert.Equal(0, rt.Audio.ClipMaker.Held);
     }
 
     [Theory]
@@ -138,6 +165,7 @@ public class ClipMakingTests
         using var rt = new Runtime(new RuntimeOptions { LogToConsole = false, ContentRoot = content.Path, AudioBackend = backend });
 
         var clip = rt.Content.GetClip("ui/blip")!;
+        rt.RunFrames(2);
         bool madeAhead = SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(heard ? 10 : 0.2));
 
         Assert.Equal(heard, madeAhead);

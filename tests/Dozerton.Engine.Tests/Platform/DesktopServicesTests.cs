@@ -69,25 +69,6 @@ public class DesktopServicesTests
         Assert.Null(new Runtime(new RuntimeOptions { LogToConsole = false }).Desktop.SaveScreenshot("bare"));
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AScheduledNotificationShowsWhenDueAndRepeatsWhereTheDesktopHasThem(bool available)
-    {
-        var (rt, desktop) = Make();
-        desktop.NotificationsAvailable = available;
-
-        rt.Desktop.ScheduleNotification("Dozerton", "come back", delaySeconds: 2, repeatSeconds: 3);
-        rt.RunFrames(19, 0.1f);
-        Assert.Empty(desktop.Of("notify"));
-        rt.RunFrames(1, 0.1f);   // 2 s
-        rt.RunFrames(30, 0.1f);  // 5 s
-
-        Assert.Equal(available ? 2 : 0, desktop.Of("notify").Count);
-        Assert.All(desktop.Of("notify"), n => Assert.Equal("Dozerton: come back", n));
-        Assert.Equal(1, rt.Desktop.ScheduledNotifications);
-    }
-
     [Fact]
     public void TheScreenStaysAwakeWhileALevelHoldsItAndSleepsAgainAfter()
     {

@@ -242,6 +242,26 @@ public class SettingsStoreTests
         Assert.Equal(1, log.ErrorCount);
     }
 
+    /// <summary>The error names the first byte that is not UTF-8, counted from the file's start (a byte order mark included).</summary>
+    [Theory]
+    [InlineData(false, "{\"entries\": {\"a", "\": {\"type\": \"int\", \"value\": 1}}}", 15)]
+    [InlineData(true, "{\"entries\": {\"a", "\": {\"type\": \"int\", \"value\": 1}}}", 18)]
+    [InlineData(false, "{\"entries\": {\"a\": {\"type\": \"text\", \"value\": \"caf", "\"}}}", 48)]
+    public void TextThatIsNotUtf8IsReportedWithTheBytesPlace(bool byteOrderMark, string before, string after, int place)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("settings.json");
+        byte[] bom = byteOrderMark ? [0xEF, 0xBB, 0xBF] : [];
+        File.WriteAllBytes(path, [.. bom, .. Encoding.UTF8.GetBytes(before), 0xE9, .. Encoding.UTF8.GetBytes(after)]);
+        var log = QuietLog();
+
+        var store = new SettingsStore(path, log);
+
+        Assert.Equal(0, store.Count);
+        string error = log.Entries.Single(e => e.Level == LogLevel.Error).Message;
+        Assert.Contains($"byte {place} is not valid UTF-8 text", error);
+    }
+
     [Fact]
     public void FileWithAByteOrderMarkIsReadWhole()
     {

@@ -1,12 +1,13 @@
 using Dozerton.Engine.Core;
 using Dozerton.Engine.Ui;
+using Dozerton.Game.Services;
 using Dozerton.Game.Shell;
 
 namespace Dozerton.Game.Tests.Shell;
 
 public class IntroManagerTests
 {
-    /// <summary>The start scene built in code: the game manager with its sound manager, the consent popup, Init and the play button.</summary>
+    /// <summary>The start scene built in code: the game manager with its sound manager and its (disabled) advertisement manager, the consent popup, Init and the play button.</summary>
     private sealed class StartScene
     {
         public StartScene(Runtime rt, int maxLevels = 60, bool withLevelOne = true)
@@ -15,6 +16,8 @@ public class IntroManagerTests
             rt.Scenes.Register("Intro", r =>
             {
                 Sound = new SoundRig(r);
+                Ads = r.CreateObject("Ads", Sound.GameManager.Transform).AddComponent<AdmobManager>();
+                Ads.Enabled = false;
                 Consent = r.CreateObject("Consent").AddComponent<Popup>();
                 Consent.SceneObject.SetActive(false);
                 Init = r.CreateObject("Init");
@@ -35,6 +38,7 @@ public class IntroManagerTests
 
         public Runtime Runtime { get; }
         public SoundRig Sound { get; private set; } = null!;
+        public AdmobManager Ads { get; private set; } = null!;
         public IntroManager Intro { get; private set; } = null!;
         public Popup Consent { get; private set; } = null!;
         public SceneObject Init { get; private set; } = null!;
@@ -66,10 +70,12 @@ public class IntroManagerTests
         Assert.False(start.Init.ActiveSelf);
         Assert.False(start.Runtime.Settings.HasKey("first"));
         Assert.True(start.Sound.Source(0).IsPlaying); // menu music fades in
+        Assert.False(start.Ads.Enabled, "no advertisement manager before the answer");
 
         start.Intro.SetConsent(agree);
 
         Assert.False(start.Consent.IsOpen);
+        Assert.True(start.Ads.Enabled, "the answer starts the advertisement manager");
         Assert.Equal("1", start.RunUntilLeft());
         var settings = start.Runtime.Settings;
         Assert.Equal(consent, settings.GetInt("consent", -1));
@@ -103,6 +109,7 @@ public class IntroManagerTests
         start.Runtime.RunFor(5f);
 
         Assert.Equal(0, start.Runtime.Settings.Count);
+        Assert.False(start.Ads.IsInitializated, "nothing is requested before the answer");
         Assert.Equal("Intro", start.Runtime.Scenes.ActiveSceneName);
     }
 
@@ -122,6 +129,7 @@ public class IntroManagerTests
 
         Assert.True(start.Init.ActiveSelf);
         Assert.False(start.Consent.IsOpen);
+        Assert.True(start.Ads.Enabled, "a later start starts the advertisement manager at once");
         start.Runtime.RunFor(0.9f);
         Assert.False(start.PlayButton.ActiveSelf);
         start.Runtime.RunFor(0.2f);

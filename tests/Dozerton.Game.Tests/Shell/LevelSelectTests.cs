@@ -397,7 +397,8 @@ public class LevelSelectTests
     }
 
     /// <summary>The content's scenes but one.</summary>
-    private sealed class WithoutScene(Dozerton.Engine.Content.ISceneBuilder inner, string missing) : Dozerton.Engine.Content.ISceneBuilder
+    /// <summary>The game's scenes with one of them left out, for a test that needs a level without a scene.</summary>
+    internal sealed class WithoutScene(Dozerton.Engine.Content.ISceneBuilder inner, string missing) : Dozerton.Engine.Content.ISceneBuilder
     {
         public bool HasScene(string name) => name != missing && inner.HasScene(name);
 

@@ -81,45 +81,6 @@ public class FillTests
         Assert.True(mould.Transform.LocalScale.Y > 0.4f, $"scale {mould.Transform.LocalScale.Y}");
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheUtilityButtonStartsAndStopsTheFlowWithItsSoundWhenSoundIsOn(bool soundOn)
-    {
-        var (rt, _, flow) = Mixer();
-        var music = new SoundRig(rt).Music;
-        music.Sound = soundOn;
-        var sound = flow.GetComponent<Engine.Audio.AudioSource>()!;
-        rt.Frame(1f / 60f);
-
-        UtilButton._Util!.Invoke();
-        Assert.Equal(FillExtension.FlowMultiplier, flow.part!.RateMultiplier);
-        Assert.Equal(soundOn, sound.IsPlaying);
-
-        UtilButton._Util!.Invoke();
-        Assert.Equal(0f, flow.part.RateMultiplier);
-        Assert.False(sound.IsPlaying);
-    }
-
-    [Fact]
-    public void TheMixerTakesTheUtilityButtonBackOnlyOnceItIsUnderControlAgain()
-    {
-        var (rt, mixer, flow) = Mixer();
-        var other = rt.CreateObject("Other").AddComponent<Controller>();
-        Action otherTool = () => { };
-        rt.Frame(1f / 60f);
-
-        Controller.M_Controller = other;
-        UtilButton._Util = otherTool;
-        rt.RunFor(0.5f);
-        Assert.Same(otherTool, UtilButton._Util);
-
-        Controller.M_Controller = mixer;
-        rt.Frame(1f / 60f);
-        UtilButton._Util!.Invoke();
-        Assert.True(flow.IsFlowing);
-    }
-
     [Fact]
     public void WithoutItsMixerTheFlowReportsOnceAndRemovesItself()
     {

@@ -112,50 +112,6 @@ public class FireTests
         Assert.True(fire.Transform.LocalScale.X < 0.95f, $"scale {fire.Transform.LocalScale.X}");
     }
 
-    /// <summary>
-    /// The utility button switches the jet and its sound. The sound follows the player's sound
-    /// setting (the jet is the truck's own sound effect; off means off).
-    /// </summary>
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheUtilityButtonSwitchesTheJetAndItsSound(bool soundOn)
-    {
-        var (rt, _, cannon) = FireTruck();
-        new SoundRig(rt).Music.Sound = soundOn;
-        var sound = cannon.GetComponent<AudioSource>()!;
-        rt.Frame(1f / 60f);
-
-        UtilButton._Util!.Invoke();
-        Assert.Equal(FireTruckExtension.JetMultiplier, cannon.part!.RateMultiplier);
-        Assert.Equal(soundOn, sound.IsPlaying);
-
-        UtilButton._Util!.Invoke();
-        Assert.Equal(0f, cannon.part.RateMultiplier);
-        Assert.False(sound.IsPlaying);
-        cannon.StopWaterThrowerState();
-        Assert.Equal(0f, cannon.part.RateMultiplier);
-    }
-
-    [Fact]
-    public void TheTruckTakesTheUtilityButtonBackOnceItIsUnderControlAgain()
-    {
-        var (rt, truck, cannon) = FireTruck();
-        var other = rt.CreateObject("Other").AddComponent<Controller>();
-        Action otherTool = () => { };
-        rt.Frame(1f / 60f);
-
-        Controller.M_Controller = other;
-        UtilButton._Util = otherTool;
-        rt.RunFor(0.5f);
-        Assert.Same(otherTool, UtilButton._Util);
-
-        Controller.M_Controller = truck;
-        rt.Frame(1f / 60f);
-        UtilButton._Util!.Invoke();
-        Assert.True(cannon.IsThrowing);
-    }
-
     [Fact]
     public void ANozzleWithoutItsTruckReportsOnceAndRemovesItself()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Dozerton.Engine.Content;
 
 namespace Dozerton.Engine.Audio.Synthesis;
 
@@ -171,7 +172,7 @@ internal sealed partial class DescriptionReader
                 default:
                     if (!parts.TryGetValue(p.Name, out var part))
                     {
-                        string? near = Nearest(p.Name, [.. parts.Keys, .. s_sectionKeys]);
+                        string? near = NearNames.Closest(p.Name, [.. parts.Keys, .. s_sectionKeys]);
                         string hint = near is null ? "" : $" (did you mean '{near}'?)";
                         throw Fail(fieldPath, $"'{p.Name}' is not a part nor a field of a section{hint}; parts: {string.Join(", ", parts.Keys)}");
                     }

@@ -10,7 +10,7 @@ internal sealed partial class DescriptionReader
 
     private ContentException UnknownField(string path, string name, string[] known)
     {
-        string? near = Nearest(name, known);
+        string? near = NearNames.Closest(name, known);
         string hint = near is null ? "" : $" (did you mean '{near}'?)";
         return Fail(path, $"unknown field '{name}'{hint}");
     }
@@ -72,43 +72,4 @@ internal sealed partial class DescriptionReader
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         _ => "null",
     };
-
-    /// <summary>The known name closest to a misspelt one, when it is within two edits.</summary>
-    private static string? Nearest(string name, string[] known)
-    {
-        string? best = null;
-        int bestDistance = 3;
-        foreach (var k in known)
-        {
-            int d = EditDistance(name, k);
-            if (d < bestDistance)
-            {
-                best = k;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
-
-    private static int EditDistance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++)
-        {
-            row[j] = j;
-        }
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                int cost = char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1;
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + cost);
-                diagonal = above;
-            }
-        }
-        return row[b.Length];
-    }
 }

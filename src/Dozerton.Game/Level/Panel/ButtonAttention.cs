@@ -14,10 +14,12 @@ internal sealed class ButtonAttention
     public const float TooltipSeconds = 7f;
 
     private readonly InputManagerMorva _panel;
+    private readonly Action _hideTooltip;
 
     public ButtonAttention(InputManagerMorva panel)
     {
         _panel = panel;
+        _hideTooltip = panel.DisableToolTip;
     }
 
     /// <summary>Starts (true) or stops the hint button's animation; starting shows its tooltip for 7 s, stopping hides it and restarts the hint countdown.</summary>
@@ -32,7 +34,7 @@ internal sealed class ButtonAttention
         SetTooltip(anim, isOn);
         if (isOn)
         {
-            _panel.Invoke(nameof(InputManagerMorva.DisableToolTip), TooltipSeconds);
+            _panel.Invoke(_hideTooltip, TooltipSeconds);
         }
         else if (MainObserver.Observer.Exists())
         {
