@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Platform;
 using Dozerton.Engine.Presentation;
 using Dozerton.Game;
 using Dozerton.Gallery;
@@ -33,6 +34,7 @@ internal sealed class DesktopHost
     private RaylibRenderer _renderer = null!;
     private DesktopPlatform? _platform;
     private bool _focused;
+    private bool _rememberSize;
     private bool _minimised;
     private int _raylibCaptures;
     private int _frameFailures;
@@ -122,7 +124,11 @@ internal sealed class DesktopHost
             _startup.Mark("scene");
             code = Loop();
 
-            // ---- Shut-down.
+            // ---- Shut-down. A window resized by hand keeps its size for the next start.
+            if (_rememberSize && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                runtime.Display.RememberWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
             runtime.Shutdown();
             if (_options.Report is { } report && RunReport.Write(runtime, report))
             {
@@ -138,9 +144,12 @@ internal sealed class DesktopHost
 
     private bool OpenWindow()
     {
-        int width = _options.Width > 0 ? _options.Width : DefaultWidth;
-        int height = _options.Height > 0 ? _options.Height : DefaultHeight;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // The stored display settings, unless the command line asks otherwise for this run.
+        var display = _runtime.Display;
+        int width = _options.Width > 0 ? _options.Width : display.Width;
+        int height = _options.Height > 0 ? _options.Height : display.Height;
+        var mode = _options.Fullscreen switch { true => WindowMode.Borderless, false => WindowMode.Windowed, null => display.Mode };
+        var flags = ConfigFlags.ResizableWindow | (display.VSync ? ConfigFlags.VSyncHint : 0);
         bool? stored = GraphicsChoice.StoredMultisampling(_runtime.Settings);
         // Multisampling is fixed when the window is made, but the renderer is known only once
         // it exists: without a stored choice, look first in a hidden window and make the
@@ -175,15 +184,23 @@ internal sealed class DesktopHost
         // Software GL has no vertical sync: the host paces the frames itself.
         _pacer = software ? new FramePacer(TargetFps) : null;
         Raylib.SetTargetFPS(software ? 0 : TargetFps);
+        var backend = new RaylibDisplay(pacedByHost: software);
         _runtime.Log.Info($"OpenGL renderer: {_glRenderer ?? "unknown"}; multisampling {(multisample ? "4x" : "off")}" +
             $"{(stored is null ? "" : " (stored setting)")}; frames paced by {(software ? "the host" : "vertical sync")}");
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        if (_options.Fullscreen == true)
+        if (!display.VSync)
         {
-            Raylib.ToggleBorderlessWindowed();
+            backend.SetVSync(false);
         }
+        if (mode != WindowMode.Windowed)
+        {
+            backend.SetWindowMode(mode, width, height);
+        }
+        display.Backend = backend;
+        display.UseForThisRun(mode, width, height);
+        _rememberSize = _options.Width <= 0 && _options.Fullscreen is null;
         _focused = Raylib.IsWindowFocused();
         _minimised = Raylib.IsWindowMinimized();
         Console.CancelKeyPress += (_, e) =>
@@ -212,7 +229,8 @@ internal sealed class DesktopHost
             // Read through the engine's input, so a tap shorter than a frame counts here too.
             if (_runtime.Input.GetKeyDown(Engine.Input.Key.F11))
             {
-                Raylib.ToggleBorderlessWindowed();
+                var display = _runtime.Display;
+                display.SetMode(display.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed);
             }
             bool screenshotKey = _runtime.Input.GetKeyDown(Engine.Input.Key.F12);
 

@@ -30,6 +30,7 @@ public sealed class AudioSystem
     private readonly Stack<Voice> _free = new();
     private readonly Log _log;
     private float _masterVolume = 1f;
+    private bool _muted;
     private bool _warnedNoDevice;
     private bool _checkDevice;
 
@@ -61,6 +62,21 @@ public sealed class AudioSystem
                     Backend.Update(v.BackendId, Loudness(v), v.Source.Pitch);
                 }
             }
+        }
+    }
+
+    /// <summary>Silences every voice (they go on playing unheard); off gives them back their loudness.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value)
+            {
+                return;
+            }
+            _muted = value;
+            MasterVolume = _masterVolume;
         }
     }
 
@@ -207,5 +223,5 @@ public sealed class AudioSystem
         _free.Push(v);
     }
 
-    private float Loudness(Voice v) => v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * _masterVolume;
+    private float Loudness(Voice v) => v.Source.Mute || _muted ? 0f : v.Source.Volume * v.VolumeScale * _masterVolume;
 }

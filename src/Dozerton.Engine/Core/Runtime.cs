@@ -198,6 +198,7 @@ public sealed partial class Runtime : IDisposable
         {
             Input.ReleaseAll();
         }
+        Audio.Muted = !focused && MuteOnFocusLoss;
         ForEachBehaviour(b => b.OnAppFocus(focused), "OnAppFocus");
     }
 

@@ -49,6 +49,23 @@ public sealed class Localization
     /// <summary>Code of the current language ("en"), or "" when no language file exists.</summary>
     public string CurrentLanguage => _current?.Code ?? "";
 
+    /// <summary>The current language's own name ("English", "Русский"), or "" when no language file exists.</summary>
+    public string CurrentLanguageName => _current?.DisplayName ?? "";
+
+    /// <summary>Chooses the language whose own name is <paramref name="name"/>; an unknown name logs a warning and changes nothing.</summary>
+    public bool SetLanguageByName(string? name)
+    {
+        foreach (var language in _languages.Values)
+        {
+            if (language.DisplayName == name)
+            {
+                return SetLanguage(language.Code);
+            }
+        }
+        _log.Warning($"no language is called '{name}'");
+        return false;
+    }
+
     /// <summary>Raised after the language changes, so texts on screen can refresh.</summary>
     public event Action? LanguageChanged;
 

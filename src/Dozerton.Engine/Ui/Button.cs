@@ -24,7 +24,13 @@ public sealed class Button : Selectable
         }
     }
 
-    public override void OnEnable() => Runtime.Ui.AddButton(this);
+    public override void Activate() => Tap();
+
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        Runtime.Ui.AddButton(this);
+    }
 
     public override void OnDisable()
     {

@@ -22,6 +22,13 @@ public sealed class Canvas : Behaviour, IDrawable
     /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 follows the width, 1 the height, between blends them.</summary>
     public float Match = 0.5f;
 
+    /// <summary>
+    /// Whether the keyboard and gamepad move a focus over this canvas's controls while no popup is
+    /// open (menus: on; a level's controls, which the same keys drive, stay off). Open popups are
+    /// always navigable.
+    /// </summary>
+    public bool Navigable;
+
     private int _sortingOrder;
 
     /// <summary>Canvases with a higher order draw on top and get taps first.</summary>
@@ -52,22 +59,23 @@ public sealed class Canvas : Behaviour, IDrawable
         }
     }
 
-    /// <summary>Window pixels per canvas unit for a window of this size.</summary>
+    /// <summary>Window pixels per canvas unit for a window of this size, times the player's UI scale.</summary>
     public float ScaleFor(int width, int height)
     {
         if (width <= 0 || height <= 0 || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
         {
             return 1f;
         }
+        float player = SceneObject is null ? 1f : Runtime.Display.UiScale;
         float sx = width / ReferenceResolution.X;
         float sy = height / ReferenceResolution.Y;
         if (ScaleMode == CanvasScaleMode.ShrinkToFit)
         {
-            return MathF.Min(sx, sy);
+            return MathF.Min(sx, sy) * player;
         }
         // Blending in log space keeps a 2x-wide and a 2x-tall window symmetric.
         float m = Mathf.Clamp01(Match);
-        return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), m));
+        return MathF.Pow(2f, Mathf.LerpUnclamped(MathF.Log2(sx), MathF.Log2(sy), m)) * player;
     }
 
     /// <summary>A window point (pixels, origin bottom-left) in canvas units from the canvas's lower-left corner.</summary>

@@ -83,6 +83,23 @@ public sealed partial class Dropdown : Selectable
         Hide();
     }
 
+    /// <summary>Opens the list (the focus goes to the chosen option), or closes it when open.</summary>
+    public override void Activate()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable)
+        {
+            return;
+        }
+        if (IsExpanded)
+        {
+            Hide();
+        }
+        else
+        {
+            Show();
+        }
+    }
+
     public override void OnPointerRelease(in UiPointer pointer, bool over)
     {
         base.OnPointerRelease(pointer, over);

@@ -10,6 +10,9 @@ public sealed partial class Dropdown
     private readonly List<Button> _rows = new();
     private SceneObject? _blocker;
 
+    /// <summary>The opened list's root (the blocker over the canvas), or null: the keyboard's focus stays inside it while it is open.</summary>
+    internal SceneObject? ListRoot => IsExpanded ? _blocker : null;
+
     /// <summary>True while the list is open.</summary>
     public bool IsExpanded => _blocker.Exists() && !_blocker.IsDestroyPending;
 
@@ -25,9 +28,12 @@ public sealed partial class Dropdown
             return;
         }
         _blocker = Runtime.CreateObject("Dropdown Blocker", canvas.Transform);
+        Runtime.Ui.DropdownOpened(this);
         RectTransform.Of(_blocker).Stretch();
         _blocker.AddComponent<Image>().Color = Color.Clear;
-        _blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+        var blocker = _blocker.AddComponent<Button>();
+        blocker.Navigable = false;
+        blocker.OnClick.AddListener(Hide);
 
         var list = Runtime.CreateObject("Dropdown List", _blocker.Transform);
         var own = RectTransform.Of(SceneObject);
@@ -74,6 +80,7 @@ public sealed partial class Dropdown
         rect.AnchorMax = new Vector2(1f, 1f);
         row.AddComponent<Image>().Color = index == _value ? HighlightColor : Color.Clear;
         var button = row.AddComponent<Button>();
+        button.FocusFirst = index == _value;
         button.OnClick.AddListener(() => Choose(index));
 
         var label = Runtime.CreateObject("Label", row.Transform);

@@ -27,6 +27,12 @@ public sealed class Popup : Behaviour
     /// <summary>Scale of the window at the start of opening and the end of closing.</summary>
     public float HiddenScale = 0.8f;
 
+    /// <summary>Escape or the pad's B taps this button while the popup is the top one (a "close" or "back" button).</summary>
+    public Button? BackButton;
+
+    /// <summary>Without a <see cref="BackButton"/>: Escape or the pad's B closes the popup while it is the top one.</summary>
+    public bool CloseOnBack;
+
     /// <summary>Runs at the open moment.</summary>
     public UiEvent OnOpen = new();
 
@@ -192,6 +198,7 @@ public sealed class Popup : Behaviour
         }
         _counted = open;
         Runtime.Ui.OpenPopupCount += open ? 1 : -1;
+        Runtime.Ui.PopupOpenChanged(this, open);
     }
 
     /// <summary>An ease that overshoots a little before settling, for a lively pop-in.</summary>

@@ -6,6 +6,9 @@ namespace Dozerton.Engine.Ui;
 /// The base of the controls the player presses (button, toggle, slider, drop-down): the
 /// interactable flag, and the tints its target graphic shows: normal, pressed (while a pointer
 /// holds it and is over it) and disabled (not interactable itself or under a locked canvas group).
+/// Keyboard and gamepad reach it through the UI's focus (<c>Runtime.Ui.Focused</c>): the arrows
+/// or the d-pad move the focus to it, Enter, Space or the pad's A run <see cref="Activate"/>, and
+/// a focused control may take a direction for itself (<see cref="Navigate"/>: a slider moves).
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerPressHandler
 {
@@ -14,6 +17,12 @@ public abstract class Selectable : Behaviour, IPointerPressHandler
     public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
 
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Whether the keyboard and gamepad focus can land here (off for controls only a pointer should use).</summary>
+    public bool Navigable = true;
+
+    /// <summary>Where the focus starts when its screen or popup opens (else the top-left control).</summary>
+    public bool FocusFirst;
 
     private bool _interactable = true;
     private Graphic? _targetGraphic;
@@ -68,13 +77,27 @@ public abstract class Selectable : Behaviour, IPointerPressHandler
     /// <summary>The tint drawn on the target graphic now.</summary>
     public Color CurrentTint => !IsInteractable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
 
+    /// <summary>True while the keyboard and gamepad focus is on this control.</summary>
+    public bool IsFocused => SceneObject is not null && Runtime.Ui.Focused == this;
+
     public override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    public override void OnEnable() => Runtime.Ui.AddSelectable(this);
 
     public override void OnDisable()
     {
         _pressCount = 0;
         _over = false;
+        Runtime.Ui.RemoveSelectable(this);
     }
+
+    /// <summary>What Enter, Space or the pad's A does to the focused control (a button taps, a toggle flips).</summary>
+    public virtual void Activate()
+    {
+    }
+
+    /// <summary>A direction pressed while this control has the focus; true when the control used it (the focus then stays).</summary>
+    public virtual bool Navigate(NavigationMove move) => false;
 
     public virtual void OnPointerPress(in UiPointer pointer)
     {

@@ -28,6 +28,9 @@ public sealed class Slider : Selectable, IPointerDragHandler
     /// <summary>Raised with the new value whenever it changes.</summary>
     public UiEvent<float> OnValueChanged = new();
 
+    /// <summary>How far Left or Right moves the value while the slider has the focus; 0 takes a tenth of the range (1 for whole numbers).</summary>
+    public float KeyStep;
+
     private float _value;
 
     public float Value
@@ -49,6 +52,21 @@ public sealed class Slider : Selectable, IPointerDragHandler
     {
         base.Awake();
         ShowValue();
+    }
+
+    /// <summary>Left and Right move the value by <see cref="KeyStep"/>; up and down move the focus on.</summary>
+    public override bool Navigate(NavigationMove move)
+    {
+        if (move is not (NavigationMove.Left or NavigationMove.Right) || !IsInteractable)
+        {
+            return false;
+        }
+        float step = KeyStep > 0f ? KeyStep : WholeNumbers ? 1f : MathF.Abs(MaxValue - MinValue) / 10f;
+        float direction = (move == NavigationMove.Right ? 1f : -1f) * MathF.Sign(MaxValue - MinValue);
+        // Snap to the step grid, so repeated presses land on round values.
+        float steps = MathF.Round((Value - MinValue) / step);
+        Value = MinValue + (steps + direction) * step;
+        return true;
     }
 
     public override void OnPointerPress(in UiPointer pointer)

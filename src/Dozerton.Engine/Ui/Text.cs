@@ -27,6 +27,21 @@ public sealed class Text : Graphic, ITextTarget
     /// <summary>A font family name kept for the game's data; the desktop renderer draws every text in its one font for now.</summary>
     public string? Font;
 
+    /// <summary>
+    /// Without <see cref="Wrap"/>: draw smaller (down to <see cref="MinFitScale"/> of the font size)
+    /// when the text is wider or taller than its rectangle, so a long translation stays inside its box.
+    /// </summary>
+    public bool Fit;
+
+    /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="Fit"/> goes down to.</summary>
+    public const float MinFitScale = 0.5f;
+
+    private string? _fitText;
+    private float _fitFontSize;
+    private Vector2 _fitSize;
+    private ITextMeasurer? _fitMeasurer;
+    private float _fitScale = 1f;
+
     private readonly List<TextLine> _lines = new();
     private string? _laidText;
     private float _laidFontSize;
@@ -83,6 +98,33 @@ public sealed class Text : Graphic, ITextTarget
         return _lines;
     }
 
+    /// <summary>The share of the font size drawn: 1 when the text fits, less (not under <see cref="MinFitScale"/>) when <see cref="Fit"/> has to shrink it.</summary>
+    public float FitScale()
+    {
+        var size = Rect.LaidOutSize;
+        var measurer = Runtime.TextMeasurer;
+        if (ReferenceEquals(_fitText, Value) && _fitFontSize == FontSize && _fitSize == size && ReferenceEquals(_fitMeasurer, measurer))
+        {
+            return _fitScale;
+        }
+        _fitText = Value;
+        _fitFontSize = FontSize;
+        _fitSize = size;
+        _fitMeasurer = measurer;
+        var need = Runtime.Ui.MeasureText(Value, FontSize);
+        float s = 1f;
+        if (need.X > size.X && size.X > 0f)
+        {
+            s = size.X / need.X;
+        }
+        if (need.Y > size.Y && size.Y > 0f)
+        {
+            s = MathF.Min(s, size.Y / need.Y);
+        }
+        _fitScale = Math.Clamp(s, MinFitScale, 1f);
+        return _fitScale;
+    }
+
     internal override void Emit(DrawList list, int sortingLayer, float alpha, Vector4 clip)
     {
         var color = DrawColor(alpha);
@@ -92,7 +134,7 @@ public sealed class Text : Graphic, ITextTarget
         }
         ref var c = ref Begin(list, DrawKind.Text, sortingLayer, clip, color);
         c.Text = Value;
-        c.FontSize = FontSize;
+        c.FontSize = FontSize * (Fit && !Wrap ? FitScale() : 1f);
         c.Align = Align;
         if (Wrap)
         {

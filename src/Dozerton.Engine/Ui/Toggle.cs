@@ -40,6 +40,14 @@ public sealed class Toggle : Selectable
         ShowState();
     }
 
+    public override void Activate()
+    {
+        if (IsActiveAndEnabled && IsInteractable)
+        {
+            IsOn = !_isOn;
+        }
+    }
+
     public override void OnPointerRelease(in UiPointer pointer, bool over)
     {
         base.OnPointerRelease(pointer, over);

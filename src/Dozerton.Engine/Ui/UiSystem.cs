@@ -10,7 +10,8 @@ namespace Dozerton.Engine.Ui;
 /// else the world collider under it (<see cref="PickWorldObject"/>), whose object's behaviours
 /// get OnPointerDown and, when that pointer goes up anywhere, OnPointerUp. After the
 /// routines it runs popup timing (real time, so a paused game still animates its popups). While
-/// a scene fade runs, pointers and key shortcuts do nothing.
+/// a scene fade runs, pointers, the focus and key shortcuts do nothing. Key shortcuts run only for
+/// buttons inside the top popup while one is open (see also the focus, UiSystem_Focus.cs).
 /// </summary>
 public sealed partial class UiSystem : RuntimeSystem
 {
@@ -83,6 +84,7 @@ public sealed partial class UiSystem : RuntimeSystem
     {
         LayoutForInput();
         RoutePointers();
+        RunFocus();
         RunShortcuts();
     }
 
@@ -124,7 +126,7 @@ public sealed partial class UiSystem : RuntimeSystem
 
     private void RunShortcuts()
     {
-        if (IsInputBlocked)
+        if (IsInputBlocked || KeysCaptured)
         {
             return;
         }
@@ -133,7 +135,7 @@ public sealed partial class UiSystem : RuntimeSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (b.Shortcut != Input.Key.None && input.GetKeyDown(b.Shortcut))
+            if (b.Shortcut != Input.Key.None && input.GetKeyDown(b.Shortcut) && !FocusTook(b.Shortcut) && InShortcutScope(b))
             {
                 _shortcutHits.Add(b);
             }

@@ -36,6 +36,7 @@ public sealed partial class UiSystem
         }
         LastPass = _drawPass;
         Layout(canvas, list);
+        DrawFocusRing(canvas, list);
     }
 
     private void LayoutForInput()

@@ -124,9 +124,11 @@ public sealed partial class UiSystem
         {
             p.Press = FindAbove<IPointerPressHandler>(hit);
             p.Drag = FindAbove<IPointerDragHandler>(hit);
+            FocusPressed(p.Press);
             p.Press?.OnPointerPress(pointer);
             return;
         }
+        _pointerLast = true;
         var world = WorldPoint(pos);
         if ((WorldPicker is { } picker ? picker(world) : PickWorldObject(world)) is { } obj && obj.Exists())
         {

@@ -139,7 +139,7 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>R restarts the level, in play and in its popups, unless a card holds the game.</summary>
     public override void Update()
     {
-        if (DesktopControls.RestartPressed(Runtime.Input) && !GameTimeHold.Held && !Runtime.Ui.IsInputBlocked)
+        if (DesktopControls.RestartPressed(Runtime) && !GameTimeHold.Held && !Runtime.Ui.IsInputBlocked)
         {
             RestartScene();
         }

@@ -201,6 +201,11 @@ public sealed partial class MainObserver : Behaviour
         Observer = this;
         LevelReport.Hook(Runtime);
         MusicController.Instance?.FadeInNewMusicPlayer(Runtime.Settings.GetInt(StoredKeys.CurrentWorld, 0));
+        if (MusicController.Instance is null)
+        {
+            // A level started on its own: the player's options still hold.
+            GameOptions.ApplyStored(Runtime);
+        }
         lvl = GetLvlNumber();
         Random = new Random(lvl);
         Runtime.Settings.SetInt(StoredKeys.CurrentLvl, lvl);
@@ -236,7 +241,7 @@ public sealed partial class MainObserver : Behaviour
     /// <summary>The back key (Escape) pauses; pressed while the pause popup is open, it resumes; while a card between levels or the hint card is up, it does nothing.</summary>
     public override void Update()
     {
-        if (!Runtime.Input.BackPressed || GameTimeHold.Held)
+        if (!DesktopControls.PausePressed(Runtime) || Runtime.Ui.BackTaken || GameTimeHold.Held)
         {
             return;
         }
@@ -288,7 +293,14 @@ public sealed partial class MainObserver : Behaviour
         Arrows.Step();
     }
 
-    public override void OnAppFocus(bool focused) => Clock.OnFocus(focused);
+    /// <summary>Losing the focus pauses the level, unless the player switched that off.</summary>
+    public override void OnAppFocus(bool focused)
+    {
+        if (GameOptions.Read(Runtime, GameOptions.PauseOnFocusLoss))
+        {
+            Clock.OnFocus(focused);
+        }
+    }
 
     public override void OnAppPause(bool paused) => Clock.OnAppPause(paused);
 

@@ -137,6 +137,16 @@ public sealed class LevelScrollManager : ScrollList<MyListItemViewsHolder>
         _ => centred + 1,
     };
 
+    /// <summary>The back button (Escape, the pad's B): clicks and fades back to the start scene's title.</summary>
+    public void GoBack()
+    {
+        Click();
+        if (Runtime.Scenes.SceneNameAt(0) is { } start)
+        {
+            ShellScenes.FadeTo(this, start, IntroManager.FadeFactor);
+        }
+    }
+
     public void GoMenu()
     {
         Click();

@@ -64,6 +64,11 @@ public sealed partial class LevelsManager
             case LevelButtonCase.Suggested:
                 CheckedLevel = true;
                 SuggestedLevel = i;
+                // The keyboard and the pad start on the level to play next.
+                if (button.SceneObject.GetComponent<Button>() is { } next)
+                {
+                    next.FocusFirst = true;
+                }
                 button.PunchScale(new Vector3(0.3f), 1f, 1f, 1f).SetLoops(50).SetEase(Ease.InOutBack).SetDelay(i / 7f + 0.5f);
                 break;
             case LevelButtonCase.Skipped:

@@ -27,6 +27,16 @@ public sealed class LocalizedText : Behaviour
         }
     }
 
+    /// <summary>Shows another term (its text at once when shown).</summary>
+    public void SetTerm(string term)
+    {
+        Term = term;
+        if (IsActiveAndEnabled)
+        {
+            Refresh();
+        }
+    }
+
     /// <summary>Writes the term's text now.</summary>
     public void Refresh()
     {

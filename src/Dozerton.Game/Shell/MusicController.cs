@@ -88,6 +88,8 @@ public sealed class MusicController : Behaviour
         _instance = this;
         Runtime.DontDestroyOnLoad(Transform.Parent?.SceneObject ?? SceneObject);
         CurrentZoom = Runtime.Settings.GetFloat(StoredKeys.Zoom, StoredKeys.DefaultZoom);
+        PlayerFlags.ApplyStored(this);
+        GameOptions.ApplyStored(Runtime);
     }
 
     public override void OnDestroy()
@@ -145,6 +147,17 @@ public sealed class MusicController : Behaviour
 
     /// <summary>Stops every music player that is playing.</summary>
     public void StopMusic() => _music.Stop();
+
+    /// <summary>Stores the player's music volume (0 to 1) and moves the music playing now to it.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        float before = _music.Volume;
+        SoundVolumes.Write(Runtime, SoundVolumes.MusicVolume, volume);
+        _music.VolumeChanged(before);
+    }
+
+    /// <summary>Music switched back on: the music the game last asked for fades in again, unless some plays.</summary>
+    public void ResumeMusic() => _music.Resume();
 
     /// <summary>Writes "volume" and sets the listener's master volume (0 to 1).</summary>
     public void SetVolume(float volume)

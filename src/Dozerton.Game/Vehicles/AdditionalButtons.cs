@@ -7,7 +7,7 @@ public sealed class AdditionalButtons : ButtonPair
     {
         if (VehicleOrReport() is { } vehicle)
         {
-            vehicle.AdditionalParam = Read(DesktopControls.Additional(Runtime.Input));
+            vehicle.AdditionalParam = Read(DesktopControls.Additional(Runtime));
         }
     }
 }

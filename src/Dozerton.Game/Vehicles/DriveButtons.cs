@@ -7,7 +7,7 @@ public sealed class DriveButtons : ButtonPair
     {
         if (VehicleOrReport() is { } vehicle)
         {
-            vehicle.Directional = Read(DesktopControls.Drive(Runtime.Input));
+            vehicle.Directional = Read(DesktopControls.Drive(Runtime));
         }
     }
 }

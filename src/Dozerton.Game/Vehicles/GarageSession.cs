@@ -54,7 +54,7 @@ public sealed class GarageSession : Behaviour
             Runtime.Ui.FadeToScene(ExitScene);
             return;
         }
-        if (Vehicles.Count > 0 && DesktopControls.NextVehiclePressed(Runtime.Input))
+        if (Vehicles.Count > 0 && DesktopControls.NextVehiclePressed(Runtime))
         {
             Controller.M_Controller?.StopVehicle();
             Select((_current + 1) % Vehicles.Count);

@@ -33,16 +33,16 @@ public sealed class Joystick : StickControl
             return;
         }
         var input = Runtime.Input;
-        var stick = ReadStick(DesktopControls.RightStick(input, LeftJoystick.IsShown));
+        var stick = ReadStick(DesktopControls.RightStick(Runtime, LeftJoystick.IsShown));
         vehicle.YParam = stick.Y;
         vehicle.XParam = stick.X;
         if (AdditionalLeft is not null || AdditionalRight is not null)
         {
-            vehicle.AdditionalParam = IsReady ? ButtonPair.Value(input, AdditionalLeft, AdditionalRight, DesktopControls.Additional(input)) : 0f;
+            vehicle.AdditionalParam = IsReady ? ButtonPair.Value(input, AdditionalLeft, AdditionalRight, DesktopControls.Additional(Runtime)) : 0f;
         }
         if (DirectionalLeft is not null || DirectionalRight is not null)
         {
-            vehicle.Directional = IsReady ? ButtonPair.Value(input, DirectionalLeft, DirectionalRight, DesktopControls.Drive(input)) : 0f;
+            vehicle.Directional = IsReady ? ButtonPair.Value(input, DirectionalLeft, DirectionalRight, DesktopControls.Drive(Runtime)) : 0f;
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class LeftJoystick : StickControl
         {
             return;
         }
-        var stick = ReadStick(DesktopControls.LeftStick(Runtime.Input));
+        var stick = ReadStick(DesktopControls.LeftStick(Runtime));
         vehicle.YDirectional = stick.Y;
         vehicle.XDirectional = stick.X;
     }

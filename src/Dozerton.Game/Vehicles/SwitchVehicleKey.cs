@@ -11,7 +11,7 @@ public sealed class SwitchVehicleKey : Behaviour
 {
     public override void Update()
     {
-        if (DesktopControls.NextVehiclePressed(Runtime.Input) && MainObserver.Observer.Exists())
+        if (DesktopControls.NextVehiclePressed(Runtime) && MainObserver.Observer.Exists())
         {
             MainObserver.Observer.SwitchVehicle();
         }

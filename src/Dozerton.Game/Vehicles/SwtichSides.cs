@@ -24,7 +24,7 @@ public sealed class SwtichSides : Behaviour
 
     public override void Update()
     {
-        if (Click.Exists() && DesktopControls.SwitchSidesPressed(Runtime.Input))
+        if (Click.Exists() && DesktopControls.SwitchSidesPressed(Runtime))
         {
             Click.Tap();
         }

@@ -31,7 +31,7 @@ public sealed class UtilButton : Behaviour
 
     public override void Update()
     {
-        if (Click.Exists() && DesktopControls.UtilPressed(Runtime.Input))
+        if (Click.Exists() && DesktopControls.UtilPressed(Runtime))
         {
             Click.Tap();
         }

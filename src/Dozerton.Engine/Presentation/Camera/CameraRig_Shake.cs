@@ -130,7 +130,9 @@ public sealed partial class CameraRig
             sum += new Vector2(o.X, o.Y);
             _shakes[i] = s;
         }
-        return sum + StepConstantShake(dt, frame);
+        var shake = sum + StepConstantShake(dt, frame);
+        // With reduced motion the shakes run their course (their state and timing hold) but never move the view.
+        return Runtime.ReduceMotion ? Vector2.Zero : shake;
     }
 
     // The constant shake repeats one-second shake paths (each starts and ends at rest, so they join smoothly).

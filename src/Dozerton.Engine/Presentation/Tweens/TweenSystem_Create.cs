@@ -91,7 +91,8 @@ public sealed partial class TweenSystem
             _ => TweenKind.PunchRotation,
         };
         var r = OnTransform(kind, target, duration);
-        r.Strength = strength;
+        // Reduced motion: the punch runs its time and callbacks, the target stays where it is.
+        r.Strength = _runtime.ReduceMotion ? Vector3.Zero : strength;
         r.Vibrato = vibrato;
         r.Elasticity = elasticity;
         r.Ease = Ease.Linear;
@@ -113,7 +114,7 @@ public sealed partial class TweenSystem
             _ => TweenKind.ShakeRotation,
         };
         var r = OnTransform(kind, target, duration);
-        r.Strength = strength;
+        r.Strength = _runtime.ReduceMotion ? Vector3.Zero : strength;
         r.Vibrato = vibrato;
         r.Randomness = randomness;
         r.FadeOut = fadeOut;
