@@ -17,10 +17,10 @@ public sealed class ClawJaws : Behaviour
     public Transform? RightJaw;
 
     /// <summary>How far each jaw turns out from its rest pose while the claw is empty, degrees.</summary>
-    public float OpenAngle = 65f;
+    public float OpenAngle = 30f;
 
     /// <summary>How far each jaw stays out while it holds a load, degrees.</summary>
-    public float ClosedAngle = 30f;
+    public float ClosedAngle = 18f;
 
     /// <summary>Degrees a second the jaws turn.</summary>
     public float Speed = 240f;

@@ -217,6 +217,7 @@ public class MenuNavigationTests
         using var rig = Later();
         var rt = rig.Runtime;
         var player = new Player(rt, pad);
+        rt.Scenes.Builder = new LevelSelectTests.WithoutScene(rt.Scenes.Builder!, "8");   // level 8 stays coming soon whatever levels are built
         rig.Load("mountains");
         rt.RunFor(5f);
         Assert.Equal("Level 3", Focus(rt));   // levels 1 and 2 are done: 3 is next
