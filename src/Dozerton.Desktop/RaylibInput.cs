@@ -13,7 +13,8 @@ namespace Dozerton.Desktop;
 /// zones, and the window size. The mouse is never reported as a touch; a real finger marks the
 /// device as a touch device from then on. A key or click whose press and release both came
 /// between two frames is handed on as pressed and released (the engine counts it as one frame
-/// held): keys from raylib's queue of pressed keys, clicks from the X server's own count.
+/// held): keys from raylib's queue of pressed keys, clicks from the X server's own count (a frame
+/// late, once raylib has shown where the pointer went).
 /// </summary>
 internal sealed class RaylibInput : IDisposable
 {
@@ -46,6 +47,7 @@ internal sealed class RaylibInput : IDisposable
 
     private readonly bool[] _keysPressed = new bool[512];
     private readonly X11ButtonPresses _clicks = new();
+    private readonly int[] _waitingPresses = new int[3];
     private readonly TouchTracker _tracker = new();
     private readonly List<Touch> _touches = new();
     private int[] _ids = new int[10];
@@ -103,15 +105,33 @@ internal sealed class RaylibInput : IDisposable
         input.MouseWheel = Raylib.GetMouseWheelMove();
         input.MouseInWindow = Raylib.IsCursorOnScreen();
         _clicks.Poll();
-        bool ours = input.MouseInWindow && Raylib.IsWindowFocused();
-        foreach (var (button, source, x11) in s_mouse)
+        bool focused = Raylib.IsWindowFocused();
+        for (int b = 0; b < s_mouse.Length; b++)
         {
+            var (button, source, x11) = s_mouse[b];
             bool down = Raylib.IsMouseButtonDown(source) || Raylib.IsMouseButtonPressed(source);
-            if (!down && ours && _clicks.Presses(x11) > 0)
+            // The X server's count can run a frame ahead of raylib's events (a press read here
+            // before raylib's next poll, with the move that led to it): a press waits one frame
+            // for raylib to show it, and one raylib never showed is handed on then, at the
+            // pointer's place by that time.
+            int fresh = _clicks.Presses(x11);
+            int waiting = _waitingPresses[b];
+            if (Raylib.IsMouseButtonPressed(source))
             {
-                // Pressed and released since the last frame: raylib never saw it down.
+                if (waiting > 0)
+                {
+                    waiting--;
+                }
+                else if (fresh > 0)
+                {
+                    fresh--;
+                }
+            }
+            if (waiting > 0 && !down && focused)
+            {
                 input.SetMouseButton(button, true);
             }
+            _waitingPresses[b] = fresh;
             input.SetMouseButton(button, down);
         }
     }

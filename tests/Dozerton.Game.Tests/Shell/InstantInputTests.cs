@@ -70,6 +70,28 @@ public class InstantInputTests
         Assert.True(level.Runtime.Desktop.QuitRequested);
     }
 
+    [Fact]
+    public void EnterSkipsTheIntroAndThenClosesTheFirstPanelSoAKeyboardAloneStartsTheLevel()
+    {
+        using var rig = new ShellRig();
+        rig.Load("1");
+        var session = MainObserver.Observer!;
+        var input = rig.Runtime.Input;
+        void Enter()
+        {
+            input.SetKey(Key.Enter, true);
+            input.SetKey(Key.Enter, false);
+            rig.Runtime.RunFor(1f);
+        }
+
+        Enter();
+        Assert.True(session.InfoPanelIsShown);
+        Assert.False(session.inputManagerMorva!.Controls!.ActiveSelf);
+        Enter();
+        Assert.False(session.InfoPanelIsShown);
+        Assert.True(session.inputManagerMorva.Controls.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

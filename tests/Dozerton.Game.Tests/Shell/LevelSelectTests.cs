@@ -262,7 +262,7 @@ public class LevelSelectTests
         {
             var button = ButtonOf(levels, i).SceneObject;
             Assert.Equal($"Level {first + i}", button.Name);
-            Assert.Equal(new Vector2(-145f + i % 6 * 190f, 330f - i / 6 * 180f), RectTransform.Of(button).AnchoredPosition);
+            Assert.Equal(new Vector2(-145f + i % 6 * 190f, 340f - i / 6 * 170f), RectTransform.Of(button).AnchoredPosition);
             var call = Assert.Single(button.GetComponent<Button>()!.OnClick.Calls);
             Assert.Same(button, call.Target);
             Assert.NotNull(button.GetComponent<LevelClick>());

@@ -20,6 +20,7 @@ public class VehicleTemplateTests
         { "vehicles/forklift", 1.15f },
         { "vehicles/two_sided", 1.05f },
         { "vehicles/trailer_truck", 1.0f },
+        { "vehicles/trailer_truck_bed", 1.0f },
         { "vehicles/spear_arm", 1.45f },
         { "vehicles/road_roller", 1.4f },
         { "vehicles/firetruck", 1.1f },
