@@ -89,12 +89,19 @@ public sealed class Localization
 
     public bool HasTerm(string key) => _current is not null && _current.Terms.ContainsKey(key);
 
+    /// <summary>
+    /// Fills the game's placeholders in a translation (such as "{key:Utility}", the key the player
+    /// bound to an action); applied by <see cref="Term"/> to every text that holds a "{key:". Null
+    /// leaves texts as written.
+    /// </summary>
+    public Func<string, string>? Placeholders { get; set; }
+
     /// <summary>The translation of a term in the current language; its key when missing (with one warning per term and language).</summary>
     public string Term(string key)
     {
         if (_current is not null && _current.Terms.TryGetValue(key, out var text))
         {
-            return text;
+            return Placeholders is { } fill && text.Contains("{key:", StringComparison.Ordinal) ? fill(text) : text;
         }
         string language = CurrentLanguage;
         if (!_warned.TryGetValue(language, out var warned))

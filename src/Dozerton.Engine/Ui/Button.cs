@@ -15,6 +15,9 @@ public sealed class Button : Selectable
     /// <summary>A key that taps this button while it is shown and interactable (Key.None: no key).</summary>
     public Key Shortcut = Key.None;
 
+    /// <summary>A gamepad button that taps it the same way (none by default).</summary>
+    public GamepadButton? PadShortcut;
+
     /// <summary>Runs the tap actions as a tap would: only while active, enabled and interactable.</summary>
     public void Tap()
     {

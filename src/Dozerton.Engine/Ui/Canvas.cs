@@ -29,6 +29,12 @@ public sealed class Canvas : Behaviour, IDrawable
     /// </summary>
     public bool Navigable;
 
+    /// <summary>
+    /// Whether the player's UI scale (<c>Runtime.Display.UiScale</c>) applies here. Off for a screen
+    /// laid out to fill the window exactly (a level select's grid), which would spill over it.
+    /// </summary>
+    public bool FollowsUiScale = true;
+
     private int _sortingOrder;
 
     /// <summary>Canvases with a higher order draw on top and get taps first.</summary>
@@ -66,7 +72,7 @@ public sealed class Canvas : Behaviour, IDrawable
         {
             return 1f;
         }
-        float player = SceneObject is null ? 1f : Runtime.Display.UiScale;
+        float player = SceneObject is null || !FollowsUiScale ? 1f : Runtime.Display.UiScale;
         float sx = width / ReferenceResolution.X;
         float sy = height / ReferenceResolution.Y;
         if (ScaleMode == CanvasScaleMode.ShrinkToFit)

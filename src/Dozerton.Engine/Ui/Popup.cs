@@ -27,6 +27,15 @@ public sealed class Popup : Behaviour
     /// <summary>Scale of the window at the start of opening and the end of closing.</summary>
     public float HiddenScale = 0.8f;
 
+    /// <summary>
+    /// Shrink the window evenly (never above its own scale) so its rectangle and <see cref="FitMargin"/>
+    /// all round fit the canvas: a large panel stays whole in a narrow window or at a large UI scale.
+    /// </summary>
+    public bool FitToCanvas;
+
+    /// <summary>Canvas units kept free round a window that fits itself to the canvas.</summary>
+    public float FitMargin = 24f;
+
     /// <summary>Escape or the pad's B taps this button while the popup is the top one (a "close" or "back" button).</summary>
     public Button? BackButton;
 
@@ -178,7 +187,28 @@ public sealed class Popup : Behaviour
     {
         Group().Alpha = opening ? 1f - (1f - t) * (1f - t) : t;
         float s = opening ? OutBack(t) : t;
-        WindowTransform.LocalScale = _windowScale * Mathf.LerpUnclamped(HiddenScale, 1f, s);
+        WindowTransform.LocalScale = _windowScale * (Mathf.LerpUnclamped(HiddenScale, 1f, s) * Fit());
+    }
+
+    /// <summary>While open, a window that fits itself follows the canvas (a resized window, a new UI scale).</summary>
+    public override void LateUpdate()
+    {
+        if (FitToCanvas && _state == PopupState.Open)
+        {
+            WindowTransform.LocalScale = _windowScale * Fit();
+        }
+    }
+
+    /// <summary>The share of its own scale the window is drawn at: 1, or less to fit the canvas.</summary>
+    private float Fit()
+    {
+        if (!FitToCanvas || GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return 1f;
+        }
+        var need = RectTransform.Of(Window.Exists() ? Window : SceneObject).SizeDelta + new Vector2(2f * FitMargin);
+        var room = canvas.Size;
+        return MathF.Min(1f, MathF.Min(need.X > 0f ? room.X / need.X : 1f, need.Y > 0f ? room.Y / need.Y : 1f));
     }
 
     /// <summary>Back to the resting look: full alpha, the window's own scale, catching taps.</summary>
@@ -187,7 +217,8 @@ public sealed class Popup : Behaviour
         var group = Group();
         group.Alpha = 1f;
         group.BlocksRaycasts = true;
-        WindowTransform.LocalScale = _windowScale;
+        // Closed, the window keeps its own scale, which the next open starts from.
+        WindowTransform.LocalScale = _state == PopupState.Open ? _windowScale * Fit() : _windowScale;
     }
 
     private void Count(bool open)

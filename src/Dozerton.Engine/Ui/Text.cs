@@ -29,9 +29,10 @@ public sealed class Text : Graphic, ITextTarget
 
     /// <summary>
     /// Without <see cref="Wrap"/>: draw smaller (down to <see cref="MinFitScale"/> of the font size)
-    /// when the text is wider or taller than its rectangle, so a long translation stays inside its box.
+    /// when the text is wider or taller than its rectangle, so a long translation stays inside its
+    /// box (on by default; a text that fits is drawn at its size).
     /// </summary>
-    public bool Fit;
+    public bool Fit = true;
 
     /// <summary>The smallest share of <see cref="FontSize"/> that <see cref="Fit"/> goes down to.</summary>
     public const float MinFitScale = 0.5f;

@@ -135,7 +135,9 @@ public sealed partial class UiSystem : RuntimeSystem
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (b.Shortcut != Input.Key.None && input.GetKeyDown(b.Shortcut) && !FocusTook(b.Shortcut) && InShortcutScope(b))
+            bool key = b.Shortcut != Input.Key.None && input.GetKeyDown(b.Shortcut) && !FocusTook(b.Shortcut);
+            bool pad = b.PadShortcut is { } button && input.GetButtonDown(button) && !PadTaken(button);
+            if ((key || pad) && InShortcutScope(b))
             {
                 _shortcutHits.Add(b);
             }

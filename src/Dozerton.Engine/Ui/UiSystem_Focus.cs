@@ -610,6 +610,10 @@ public sealed partial class UiSystem
         c.Color = color;
     }
 
+    /// <summary>True when the focus used this pad button this frame (activate or back), so its shortcut must not run as well.</summary>
+    private bool PadTaken(GamepadButton button) =>
+        (_enterTaken && button == GamepadButton.A) || (BackTaken && button == GamepadButton.B);
+
     /// <summary>True when the focus used this key this frame, so its shortcut must not run as well.</summary>
     private bool FocusTook(Key key) =>
         (_enterTaken && (key == Key.Enter || key == Key.Space)) || (_escapeTaken && key == Key.Escape) || (key != Key.None && key == _arrowTaken);

@@ -210,6 +210,11 @@ public sealed partial class Container
         if (spr.Exists())
         {
             spr.Color = color;
+            // The tint also shows as a badge, for players who cannot tell green from red.
+            if (spr.GetComponent<TintMark>() is null)
+            {
+                spr.SceneObject.AddComponent<TintMark>();
+            }
         }
     }
 

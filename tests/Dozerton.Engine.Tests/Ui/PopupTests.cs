@@ -41,6 +41,27 @@ public class PopupTests
     }
 
     [Fact]
+    public void WindowTooLargeForTheCanvasIsShrunkToFitAndKeepsItsOwnScaleAcrossOpens()
+    {
+        var rig = new UiRig(1920, 1080);
+        var popup = UiFactory.CreatePopup(rig.Root, "settings", null, new Vector2(1560f, 1200f));
+        popup.FitToCanvas = true;
+        popup.FitMargin = 20f;
+        rig.Frame();
+
+        for (int round = 0; round < 2; round++)
+        {
+            popup.Open();
+            rig.Runtime.RunFor(0.5f);
+            // 1080 canvas units high, 1240 needed: 1080 / 1240 of its size.
+            Assert.Equal(1080f / 1240f, popup.Window!.Transform.LocalScale.X, 0.001f);
+            popup.Close();
+            rig.Runtime.RunFor(0.5f);
+            Assert.Equal(1f, popup.Window.Transform.LocalScale.X, 0.001f);
+        }
+    }
+
+    [Fact]
     public void ADelayedOpenWaitsInRealTimeAndACloseBeforeItCancelsIt()
     {
         var (rig, popup, events) = MakePopup();

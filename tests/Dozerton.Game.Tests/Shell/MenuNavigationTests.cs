@@ -256,6 +256,27 @@ public class MenuNavigationTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void LevelMessageThatWaitsForATapGoesOnWithEnterOrA(bool pad)
+    {
+        using var rig = Later();
+        var rt = rig.Runtime;
+        var player = new Player(rt, pad);
+        rig.Load("1");
+        var holder = rt.FindObjectOfType<InputManagerMorva>()!.Transform.Find("InfoPanelHolder")!.SceneObject.GetComponent<Button>()!;
+        for (int i = 0; i < 1200 && !holder.Enabled; i++)
+        {
+            rt.RunFrames(1);
+        }
+        Assert.True(holder.Enabled, "the first message waits for a tap");
+
+        player.Activate();
+
+        Assert.False(holder.Enabled);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void PausePopupOpensTheSettingsAndBackResumes(bool pad)
     {
         using var rig = Later();

@@ -31,9 +31,11 @@ public static class GameOptions
     public static float MasterVolume(Runtime runtime) =>
         CheckedSettings.ReadFloat(runtime.Settings, runtime.Log, StoredKeys.Volume, 1f, 0f, 1f);
 
-    /// <summary>Hands every stored option to the engine: reduced motion, muting on focus loss, the master volume.</summary>
+    /// <summary>Hands every stored option to the engine: reduced motion, muting on focus loss, the master volume, the bound keys in texts.</summary>
     public static void ApplyStored(Runtime runtime)
     {
+        // Texts that name a key ("{key:Utility}") show the key the player bound.
+        runtime.Localization.Placeholders ??= text => Vehicles.ControlNames.FillKeys(runtime, text);
         Apply(runtime, ReduceMotion, Read(runtime, ReduceMotion));
         Apply(runtime, MuteOnFocusLoss, Read(runtime, MuteOnFocusLoss));
         runtime.Audio.MasterVolume = MasterVolume(runtime);

@@ -35,6 +35,50 @@ public static class ControlNames
         _ => runtime.Localization.Term("pad_" + pad),
     };
 
+    /// <summary>
+    /// Writes the bound key into every "{key:Action}" of a text ("Press {key:NextVehicle}" reads
+    /// "Press V"): the action's first key, else its first pad input; an unknown action stays as written.
+    /// </summary>
+    public static string FillKeys(Runtime runtime, string text)
+    {
+        var b = ControlBindings.Of(runtime);
+        var sb = new System.Text.StringBuilder(text.Length);
+        int at = 0;
+        while (true)
+        {
+            int open = text.IndexOf("{key:", at, StringComparison.Ordinal);
+            int close = open < 0 ? -1 : text.IndexOf('}', open);
+            if (close < 0)
+            {
+                sb.Append(text, at, text.Length - at);
+                return sb.ToString();
+            }
+            sb.Append(text, at, open - at);
+            string name = text.Substring(open + 5, close - open - 5);
+            sb.Append(Enum.TryParse<GameAction>(name, out var action) && Enum.IsDefined(action) ? BoundName(runtime, b, action) : text.Substring(open, close - open + 1));
+            at = close + 1;
+        }
+    }
+
+    private static string BoundName(Runtime runtime, ControlBindings b, GameAction action)
+    {
+        for (int s = 0; s < ControlBindings.Slots; s++)
+        {
+            if (b.KeyOf(action, s) != Engine.Input.Key.None)
+            {
+                return Key(runtime, b.KeyOf(action, s));
+            }
+        }
+        for (int s = 0; s < ControlBindings.Slots; s++)
+        {
+            if (b.PadOf(action, s) != PadInput.None)
+            {
+                return Pad(runtime, b.PadOf(action, s));
+            }
+        }
+        return "-";
+    }
+
     /// <summary>The keys named by the game's terms (the others print as they are).</summary>
     public static IEnumerable<Key> KeysWithTerms()
     {
