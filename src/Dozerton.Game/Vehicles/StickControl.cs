@@ -8,7 +8,8 @@ namespace Dozerton.Game.Vehicles;
 /// <summary>
 /// An on-screen stick on its base image: every frame the first finger (or the held mouse) inside
 /// its touch zone pulls the knob, which stays within <see cref="ScreenScale"/> pixels of the base's
-/// centre; the stick value is the knob's offset over −100. With no finger or mouse in the zone the
+/// centre; the stick value is the knob's offset over that radius, negated (over −100 at canvas
+/// scale 1), so a full push gives 1 in a window of any size. With no finger or mouse in the zone the
 /// keyboard and gamepad give the value instead. Window pixels, origin bottom-left.
 /// </summary>
 public abstract class StickControl : OnScreenControl
@@ -88,7 +89,7 @@ public abstract class StickControl : OnScreenControl
     {
         _knob = StickZone.Knob(p, _centre, ScreenScale);
         PlaceKnob();
-        return StickZone.Value(_knob, _centre);
+        return StickZone.Value(_knob, _centre, ScreenScale);
     }
 
     // A value from another source: the knob shows it at the same travel a finger would give.

@@ -31,6 +31,10 @@ internal static class StickZone
         return length > 0f ? centre + offset / length * radius : centre;
     }
 
-    /// <summary>The stick value of a knob: the displacement over −100, so up and right give negative values.</summary>
-    public static Vector2 Value(Vector2 knob, Vector2 centre) => (knob - centre) / -100f;
+    /// <summary>
+    /// The stick value of a knob: the displacement over the travel radius, negated, so up and right
+    /// give negative values and full travel gives 1 whatever the window size (at canvas scale 1 the
+    /// radius is 100 pixels: the displacement over −100).
+    /// </summary>
+    public static Vector2 Value(Vector2 knob, Vector2 centre, float radius) => (knob - centre) / -radius;
 }

@@ -109,7 +109,7 @@ public class InfoPanelTests
 
     [Theory]
     [InlineData("3", true)]
-    [InlineData("13", false)]
+    [InlineData("61", false)] // no level has this number, so it has no tip whatever tips the levels gain
     public void ALevelsTipShowsUnderTheObjectivesTextAndNotUnderAFailure(string level, bool hasTip)
     {
         var rig = TwoTargets(level);

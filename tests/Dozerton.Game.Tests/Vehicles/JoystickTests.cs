@@ -54,14 +54,17 @@ public class JoystickTests
         Assert.Equal(rig.Right.KnobPosition.X, Vector2.Transform(Vector2.Zero, knob.LocalToScreen).X, 0.01f);
     }
 
-    [Fact]
-    public void SmallerWindowShrinksTheKnobTravel()
+    /// <summary>A smaller window shrinks the knob's travel, not the value: a full push is 1, half of it 0.5.</summary>
+    [Theory]
+    [InlineData(100f, -1f)]
+    [InlineData(25f, -0.5f)]
+    public void SmallerWindowShrinksTheKnobTravelButNotTheValue(float fingerUp, float yParam)
     {
         var rig = ControlsRig.Build(scale: 0.5f);
-        rig.Touch(ControlsRig.RightCentre * 0.5f + new Vector2(0f, 100f));
+        rig.Touch(ControlsRig.RightCentre * 0.5f + new Vector2(0f, fingerUp));
 
         Assert.Equal(50f, rig.Right.ScreenScale, 0.001f);
-        Assert.Equal(-0.5f, rig.Vehicle.YParam, 0.0001f);
+        Assert.Equal(yParam, rig.Vehicle.YParam, 0.0001f);
     }
 
     [Theory]
