@@ -1,3 +1,4 @@
+using Dozerton.Engine.Platform;
 using Dozerton.Engine.Storage;
 
 namespace Dozerton.Desktop;
@@ -12,7 +13,7 @@ namespace Dozerton.Desktop;
 public static class GraphicsChoice
 {
     /// <summary>The stored setting: 1 multisampling on, 0 off; absent chooses by the renderer.</summary>
-    public const string MultisamplingKey = "Multisampling";
+    public const string MultisamplingKey = DisplaySettings.MultisamplingKey;
 
     // Names (lower case) that OpenGL renderers report when they draw on the CPU.
     private static readonly string[] s_softwareNames =

@@ -48,4 +48,17 @@ public class GraphicsChoiceTests
 
         Assert.Equal(multisample, GraphicsChoice.Multisampling(GraphicsChoice.StoredMultisampling(settings), software));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheWindowIsMadeWithWhatTheSettingsPanelStored(bool? chosen)
+    {
+        using var rt = new Runtime(new RuntimeOptions { LogToConsole = false });
+        rt.Display.SetMultisampling(true);
+        rt.Display.SetMultisampling(chosen);   // "Automatic" takes the stored choice away again
+
+        Assert.Equal(chosen, GraphicsChoice.StoredMultisampling(rt.Settings));
+    }
 }

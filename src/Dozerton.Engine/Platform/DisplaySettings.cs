@@ -8,8 +8,9 @@ namespace Dozerton.Engine.Platform;
 /// The player's display settings (<c>runtime.Display</c>), stored like every other setting and
 /// applied at once: the window mode ("WindowMode": "windowed", "fullscreen" or "borderless"), the
 /// window size ("WindowWidth", "WindowHeight": the windowed and full-screen size), vertical sync
-/// ("VSync": 1 or 0) and the UI scale ("UiScale": one of <see cref="UiScales"/>, times the size
-/// every canvas would have). The desktop host opens the window from them and hands in its
+/// ("VSync": 1 or 0), the UI scale ("UiScale": one of <see cref="UiScales"/>, times the size
+/// every canvas would have) and the smoothing of edges ("Multisampling": 1 or 0, absent lets the
+/// host choose by the renderer; it is fixed when the window is made, so it holds from the next start). The desktop host opens the window from them and hands in its
 /// <see cref="Backend"/>; a value that does not fit its rule is read as its default with one warning.
 /// </summary>
 public sealed class DisplaySettings
@@ -19,6 +20,7 @@ public sealed class DisplaySettings
     public const string HeightKey = "WindowHeight";
     public const string VSyncKey = "VSync";
     public const string UiScaleKey = "UiScale";
+    public const string MultisamplingKey = "Multisampling";
 
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -42,6 +44,8 @@ public sealed class DisplaySettings
         VSync = CheckedSettings.ReadToggle(s, log, VSyncKey, fallback: true);
         float scale = CheckedSettings.ReadFloat(s, log, UiScaleKey, 1f, UiScales[0], UiScales[^1]);
         UiScale = Nearest(scale);
+        int smoothing = CheckedSettings.ReadInt(s, log, MultisamplingKey, -1, -1, 1);
+        Multisampling = smoothing < 0 ? null : smoothing == 1;
     }
 
     /// <summary>The desktop that carries changes out (never null; setting null restores the null one). Setting it applies nothing: the host opened the window from these values.</summary>
@@ -63,6 +67,9 @@ public sealed class DisplaySettings
 
     /// <summary>Every canvas is drawn this many times its fitted size (1 is the designed size).</summary>
     public float UiScale { get; private set; }
+
+    /// <summary>The player's choice of 4x multisampling: on, off, or null when the host chooses by the renderer. It takes effect at the next start.</summary>
+    public bool? Multisampling { get; private set; }
 
     /// <summary>The sizes the desktop offers (see <see cref="IDisplayBackend.WindowSizes"/>).</summary>
     public IReadOnlyList<(int Width, int Height)> WindowSizes => _backend.WindowSizes;
@@ -130,6 +137,20 @@ public sealed class DisplaySettings
         }
         VSync = on;
         _backend.SetVSync(on);
+    }
+
+    /// <summary>Stores the multisampling choice (null removes it: the host chooses); the window in use keeps what it was made with.</summary>
+    public void SetMultisampling(bool? on)
+    {
+        Multisampling = on;
+        if (on is null)
+        {
+            _runtime.Settings.DeleteKey(MultisamplingKey);
+        }
+        else
+        {
+            _runtime.Settings.SetInt(MultisamplingKey, on.Value ? 1 : 0);
+        }
     }
 
     /// <summary>Sets the UI scale (the nearest of <see cref="UiScales"/>); canvases follow from the next layout.</summary>

@@ -247,7 +247,11 @@ public sealed partial class MainObserver : Behaviour
         }
         if (inputManagerMorva.Exists() && inputManagerMorva.PausePopup is { IsOpen: true } pause)
         {
-            pause.Close();
+            // Only while it is the top popup: the settings opened from it close first.
+            if (Runtime.Ui.FocusScope == pause.SceneObject)
+            {
+                pause.Close();
+            }
         }
         else if (!IsLevelFinished)
         {

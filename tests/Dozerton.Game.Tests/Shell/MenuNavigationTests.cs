@@ -254,6 +254,32 @@ public class MenuNavigationTests
     }
 
     [Theory]
+    [InlineData(false, "WinPopup", "Next", "2")]
+    [InlineData(true, "WinPopup", "Next", "2")]
+    [InlineData(false, "LosePopup", "Restart", "1")]
+    [InlineData(true, "LosePopup", "Restart", "1")]
+    public void EndOfLevelPopupsStartOnTheirMainButton(bool pad, string popupName, string first, string leadsTo)
+    {
+        using var rig = Later();
+        var rt = rig.Runtime;
+        var player = new Player(rt, pad);
+        rig.Load("1");
+        rt.RunFor(1f);
+        var panel = rt.FindObjectOfType<InputManagerMorva>()!;
+        var popup = popupName == "WinPopup" ? panel.WinPopup! : panel.LosePopup!;
+        popup.Open();
+        rt.RunFor(0.5f);
+
+        Assert.Equal(first, Focus(rt));
+        player.Activate();
+        for (int i = 0; i < 240 && rt.Ui.ActiveFade is not { IsFading: true }; i++)
+        {
+            rt.RunFrames(1);
+        }
+        Assert.Equal(leadsTo, rt.Ui.ActiveFade?.TargetScene);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void LevelMessageThatWaitsForATapGoesOnWithEnterOrA(bool pad)
@@ -297,7 +323,14 @@ public class MenuNavigationTests
         rt.RunFor(0.4f);
         var panel = rt.FindObjectOfType<SettingsPanel>()!.GetComponent<Popup>()!;
         Assert.True(panel.IsOpen);
-        player.Back();
+        player.Press(pad ? null : Key.Escape, pad ? GamepadButton.Start : null);   // the pause key: the settings close first, not the pause under them
+        rt.RunFor(0.4f);
+        Assert.True(pause.IsOpen);
+        if (pad)
+        {
+            Assert.True(panel.IsOpen);
+            player.Back();
+        }
         rt.RunFor(0.4f);
         Assert.False(panel.IsOpen);
         Assert.True(pause.IsOpen);              // one back closes one popup

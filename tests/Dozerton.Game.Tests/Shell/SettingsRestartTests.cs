@@ -70,6 +70,7 @@ public sealed class SettingsRestartTests : IDisposable
         ["window size"] = (rt => Control<Dropdown>(rt, "Window Size").Value = 3, rt => (rt.Display.Width, rt.Display.Height) == rt.Display.WindowSizes[3]),
         ["ui scale"] = (rt => Control<Dropdown>(rt, "UI Scale").Value = 4, rt => rt.Display.UiScale == DisplaySettings.UiScales[4]),
         ["vsync"] = (rt => Control<Toggle>(rt, "VSync").IsOn = false, rt => !rt.Display.VSync),
+        ["smooth edges"] = (rt => Control<Dropdown>(rt, "Smooth Edges").Value = 2, rt => rt.Display.Multisampling == false),
         ["language"] = (rt => Control<Dropdown>(rt, "Language").Value = Control<Dropdown>(rt, "Language").Options.IndexOf("Español"), rt => rt.Localization.CurrentLanguage == "es"),
         ["binding"] = (rt => ControlBindings.Of(rt).TryBindKey(GameAction.Utility, 0, Key.F, out _), rt => ControlBindings.Of(rt).KeyOf(GameAction.Utility, 0) == Key.F),
     };
@@ -78,7 +79,7 @@ public sealed class SettingsRestartTests : IDisposable
     {
         ["music"] = 1, ["sounds"] = 1, ["vibration"] = 0, ["auto switch"] = 0, ["reduce motion"] = 0, ["pause on focus"] = 0,
         ["mute on focus"] = 1, ["master volume"] = 1, ["music volume"] = 1, ["engines volume"] = 1, ["parts volume"] = 1,
-        ["effects volume"] = 1, ["window mode"] = 2, ["window size"] = 2, ["ui scale"] = 2, ["vsync"] = 2, ["language"] = 0, ["binding"] = 3,
+        ["effects volume"] = 1, ["window mode"] = 2, ["window size"] = 2, ["ui scale"] = 2, ["vsync"] = 2, ["smooth edges"] = 2, ["language"] = 0, ["binding"] = 3,
     };
 
     [Theory]
@@ -118,6 +119,7 @@ public sealed class SettingsRestartTests : IDisposable
     [InlineData(DisplaySettings.HeightKey, "text", "tall")]
     [InlineData(DisplaySettings.VSyncKey, "int", "9")]
     [InlineData(DisplaySettings.UiScaleKey, "float", "5")]
+    [InlineData(DisplaySettings.MultisamplingKey, "int", "4")]
     [InlineData("Language", "text", "xx")]
     [InlineData("Keys.Utility", "text", "Spcae")]
     [InlineData("Pad.Pause", "int", "3")]
@@ -145,7 +147,7 @@ public sealed class SettingsRestartTests : IDisposable
         SoundVolumes.MusicVolume or StoredKeys.CarsVolume or StoredKeys.FxVolume => $"{SoundVolumes.Read(rt, key)}",
         "Language" => rt.Localization.CurrentLanguage,
         "Keys.Utility" or "Pad.Pause" => ControlBindings.Of(rt).KeysText(GameAction.Utility) + "|" + ControlBindings.Of(rt).PadText(GameAction.Pause),
-        _ => $"{rt.Display.Mode} {rt.Display.Width}x{rt.Display.Height} {rt.Display.VSync} {rt.Display.UiScale}",
+        _ => $"{rt.Display.Mode} {rt.Display.Width}x{rt.Display.Height} {rt.Display.VSync} {rt.Display.UiScale} {rt.Display.Multisampling}",
     };
 
     [Fact]

@@ -11,12 +11,14 @@ public enum DisplayChoiceKind
     WindowMode,
     WindowSize,
     UiScale,
+    Multisampling,
 }
 
 /// <summary>
 /// A drop-down of the settings panel (on its object or below it) for a display setting: the window mode (windowed, full
 /// screen, borderless, in the player's language), the window size (the sizes the monitor takes;
-/// not used while borderless, which always covers the monitor) or the UI scale (80% to 125%).
+/// not used while borderless, which always covers the monitor), the UI scale (80% to 125%) or
+/// the smoothing of edges (automatic, on, off: from the next start).
 /// It shows the current value whenever it is shown; a choice is stored and applied at once.
 /// </summary>
 public sealed class DisplayChoice : Behaviour
@@ -24,6 +26,8 @@ public sealed class DisplayChoice : Behaviour
     public DisplayChoiceKind Choice;
 
     private static readonly string[] ModeTerms = { "window_windowed", "window_fullscreen", "window_borderless" };
+    private static readonly string[] SmoothingTerms = { "choice_auto", "choice_on", "choice_off" };
+    private static readonly bool?[] SmoothingValues = { null, true, false };
 
     private readonly List<(int Width, int Height)> _sizes = new();
     private Dropdown? _dropdown;
@@ -96,6 +100,13 @@ public sealed class DisplayChoice : Behaviour
                 }
                 current = _sizes.IndexOf((display.Width, display.Height));
                 break;
+            case DisplayChoiceKind.Multisampling:
+                foreach (var term in SmoothingTerms)
+                {
+                    d.Options.Add(Runtime.Localization.Term(term));
+                }
+                current = Array.IndexOf(SmoothingValues, display.Multisampling);
+                break;
             default:
                 for (int i = 0; i < DisplaySettings.UiScales.Count; i++)
                 {
@@ -123,6 +134,9 @@ public sealed class DisplayChoice : Behaviour
                 break;
             case DisplayChoiceKind.WindowSize when index >= 0 && index < _sizes.Count:
                 display.SetSize(_sizes[index].Width, _sizes[index].Height);
+                break;
+            case DisplayChoiceKind.Multisampling:
+                display.SetMultisampling(SmoothingValues[Math.Clamp(index, 0, SmoothingValues.Length - 1)]);
                 break;
             case DisplayChoiceKind.UiScale:
                 display.SetUiScale(DisplaySettings.UiScales[Math.Clamp(index, 0, DisplaySettings.UiScales.Count - 1)]);
