@@ -240,11 +240,13 @@ public sealed class InputManagerMorva : Behaviour
     /// <summary>The reward of the hint advertisement.</summary>
     public void ShowHintByAd() => Session?.GetHint(0f);
 
-    /// <summary>Shows the current objective's text again for 4 s.</summary>
+    /// <summary>Shows the current objective's text again for 4 s, written anew in the current language.</summary>
     public void ShowInfoPanel()
     {
         if (Session is { } s)
         {
+            // The text was written when the objective began; the language may have changed since.
+            s.ActiveObjective?.GetInfo(s.InfoPanel);
             s.StartRoutine(s.InfoRoutine(0f, false, true, 4f));
         }
         Click();

@@ -133,6 +133,19 @@ public class InfoPanelTests
         Assert.False(plate.ActiveSelf);
     }
 
+    [Fact]
+    public void TheInfoButtonShowsTheObjectiveInTheLanguageChosenSinceItBegan()
+    {
+        var rig = TwoTargets();
+        rig.StartPlaying();
+        Assert.True(rig.Runtime.Localization.SetLanguage("fr"));
+
+        rig.Panel.ShowInfoPanel();
+        rig.Runtime.RunFor(0.7f);
+
+        Assert.Equal("Conduis | jusqu'à la zone verte", rig.InfoWords);
+    }
+
     // The messages that hide themselves: a new objective's text, the info button's, a hint's.
     [Theory]
     [InlineData("objective")]
