@@ -7,9 +7,9 @@ namespace Dozerton.Desktop;
 /// raw events on the root window, which any number of clients may watch). raylib keeps only the
 /// button's state at the end of each frame, so a click whose press and release arrive together
 /// (a fast click, a touchpad tap, a scripted click) leaves no trace there; this count is how the
-/// host still sees it. Raw events are not tied to a window: the host counts them only while the
-/// pointer is over its focused window. Without an X server or the XInput library (a Wayland-only
-/// session) it counts nothing.
+/// host still sees it. Raw events are not tied to a window: the host hands a press on only while
+/// its window has the focus. Without an X server or the XInput library (a Wayland-only session)
+/// it counts nothing.
 /// </summary>
 internal sealed class X11ButtonPresses : IDisposable
 {
@@ -52,7 +52,7 @@ internal sealed class X11ButtonPresses : IDisposable
     {
         if (_display != IntPtr.Zero)
         {
-            XCloseDisplay(_display);
+            Xlib.XCloseDisplay(_display);
             _display = IntPtr.Zero;
         }
     }
@@ -61,7 +61,7 @@ internal sealed class X11ButtonPresses : IDisposable
     {
         try
         {
-            _display = XOpenDisplay(IntPtr.Zero);
+            _display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (_display == IntPtr.Zero || !XQueryExtension(_display, "XInputExtension", out _opcode, out _, out _))
             {
                 return Fail();
@@ -83,7 +83,7 @@ internal sealed class X11ButtonPresses : IDisposable
             {
                 handle.Free();
             }
-            XFlush(_display);
+            Xlib.XFlush(_display);
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -137,15 +137,6 @@ internal sealed class X11ButtonPresses : IDisposable
         public int MaskLength;
         public IntPtr Mask;
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
 
     [DllImport("libX11.so.6")]
     private static extern int XPending(IntPtr display);

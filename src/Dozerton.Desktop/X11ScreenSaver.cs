@@ -22,7 +22,7 @@ internal sealed class X11ScreenSaver : IDisposable
         {
             if (_display == IntPtr.Zero)
             {
-                _display = XOpenDisplay(IntPtr.Zero);
+                _display = Xlib.XOpenDisplay(IntPtr.Zero);
                 if (_display == IntPtr.Zero)
                 {
                     _unavailable = true;
@@ -30,7 +30,7 @@ internal sealed class X11ScreenSaver : IDisposable
                 }
             }
             XResetScreenSaver(_display);
-            XFlush(_display);
+            Xlib.XFlush(_display);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -42,20 +42,11 @@ internal sealed class X11ScreenSaver : IDisposable
     {
         if (_display != IntPtr.Zero)
         {
-            XCloseDisplay(_display);
+            Xlib.XCloseDisplay(_display);
             _display = IntPtr.Zero;
         }
     }
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
-
-    [DllImport("libX11.so.6")]
     private static extern int XResetScreenSaver(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XFlush(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -122,6 +122,7 @@ public sealed class SceneManager
             return Fail(name, $"there is no scene '{name}'");
         }
         UnloadActive();
+        _runtime.Physics.RestartIfEmpty();
         _runtime.Audio.ClipMaker.HoldUntilNextFrame();
         ActiveScene = new Scene(name, persistent: false);
         _runtime.Lifecycle.BeginBuild();

@@ -24,8 +24,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
     private readonly Runtime _runtime;
-    private readonly AeWorld _world;
-    private readonly AeBody _ground;
+    private AeWorld _world;
+    private AeBody _ground;
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<AeBody> _aeBodies = new(); // the library bodies of _bodies, index for index (one fewer hop in the per-step loops)
     private readonly List<Collider> _colliders = new();
@@ -40,11 +40,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        _world = new AeWorld(DefaultGravity.ToAe());
-        _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
-        _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
-        _ground = _world.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f, AeBodyType.Static);
+        (_world, _ground) = NewWorld(DefaultGravity);
         _iterations = new AeSolverIterations
         {
             VelocityIterations = 8,
@@ -58,6 +54,30 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _shapeQuery = OnShapeQuery;
         _rayQuery = OnRayQuery;
         InitLayers();
+    }
+
+    private static (AeWorld World, AeBody Ground) NewWorld(Vector2 gravity)
+    {
+        var world = new AeWorld(gravity.ToAe());
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        return (world, world.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f, AeBodyType.Static));
+    }
+
+    /// <summary>
+    /// Starts the library world afresh once the old scene has gone (nothing left in it), so a
+    /// scene steps alike whatever was loaded before it: the library's proxy and contact lists
+    /// keep the order of what came and went, and a reused order solves contacts in another order.
+    /// </summary>
+    internal void RestartIfEmpty()
+    {
+        if (_bodies.Count > 0 || _colliders.Count > 0 || _joints.Count > 0 || _pendingJoints.Count > 0)
+        {
+            return;
+        }
+        (_world, _ground) = NewWorld(Gravity);
+        _nextColliderId = 1;
     }
 
     /// <summary>World gravity in m/s² (default (0, -9.81)).</summary>

@@ -24,6 +24,62 @@ public class DeterminismTests
         Assert.True(hash == StoredHashes.Expected("physics sample"), StoredHashes.Differs("physics sample", hash, sample));
     }
 
+    [Fact]
+    public void ASceneStepsAlikeWhateverSceneCameBefore()
+    {
+        ulong fresh = RunPile(before: null);
+        ulong afterOther = RunPile(before: "other");
+        ulong afterItself = RunPile(before: "pile");
+
+        Assert.Equal(fresh, afterOther);
+        Assert.Equal(fresh, afterItself);
+    }
+
+    /// <summary>Boxes dropped into a heap, stepped 300 times after a scene of balls, itself or none was stepped and left.</summary>
+    private static ulong RunPile(string? before)
+    {
+        var rt = PhysicsFixture.Make();
+        var bodies = new List<PhysicsBody>();
+        rt.Scenes.Register("pile", r =>
+        {
+            bodies.Clear();
+            r.Ground(x0: -10f, x1: 10f);
+            for (int i = 0; i < 20; i++)
+            {
+                bodies.Add(r.Box(new Vector2(-1f + (i % 5) * 0.45f + (i / 5) * 0.1f, 0.5f + (i / 5) * 0.7f), new Vector2(0.4f, 0.4f)));
+            }
+        });
+        var balls = new List<PhysicsBody>();
+        rt.Scenes.Register("other", r =>
+        {
+            balls.Clear();
+            r.Ground(x0: -30f, x1: 30f);
+            for (int i = 0; i < 30; i++)
+            {
+                balls.Add(r.Ball(new Vector2(-3f + (i % 6) * 0.9f, 1f + (i / 6) * 0.8f), 0.3f));
+            }
+        });
+        if (before is not null)
+        {
+            rt.Scenes.LoadSceneNow(before);
+            rt.Steps(50);
+            // Objects that go mid-scene, out of their making order, as a level's do.
+            foreach (var b in before == "other" ? balls.Where((_, i) => i % 3 == 1) : bodies.Where((_, i) => i % 4 == 2))
+            {
+                rt.DestroyNow(b.SceneObject);
+            }
+            rt.Steps(100);
+        }
+        rt.Scenes.LoadSceneNow("pile");
+        rt.Steps(300);
+        var hash = new PositionHash();
+        foreach (var b in bodies)
+        {
+            hash.Add(b.Position, b.Rotation);
+        }
+        return hash.Value;
+    }
+
     /// <summary>A truck driving into a pile of boxes and a swinging load, stepped 400 times with a scripted input.</summary>
     private static ulong RunSample(out string sample)
     {

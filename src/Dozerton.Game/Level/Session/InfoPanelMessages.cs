@@ -15,7 +15,7 @@ namespace Dozerton.Game.Level;
 /// earlier messages end where they stand instead of sliding it away, and no later message replaces
 /// it. Once the level is over nothing brings the controls back.
 /// </summary>
-internal sealed class InfoPanelMessages
+internal sealed partial class InfoPanelMessages
 {
     /// <summary>Local position of the holder in view.</summary>
     public static readonly Vector3 Shown = Vector3.Zero;
@@ -63,53 +63,6 @@ internal sealed class InfoPanelMessages
 
     /// <summary>The holder (the panel's parent): the sliding part with the background and the tap target.</summary>
     private Transform? Holder => Panel.Exists() ? Panel.Transform.Parent : null;
-
-    /// <summary>Removes every piece.</summary>
-    public void Clear()
-    {
-        for (int i = 0; i < Pieces.Count; i++)
-        {
-            var piece = Pieces[i];
-            if (piece.Exists())
-            {
-                // Hidden now, so a panel rebuilt in the same frame never shows old and new pieces together.
-                piece.SetActive(false);
-                _session.Runtime.Destroy(piece);
-            }
-        }
-        Pieces.Clear();
-    }
-
-    /// <summary>Adds a text piece: black, centred, in the panel's font and size.</summary>
-    public void AddText(string value)
-    {
-        if (NewPiece() is not { } piece)
-        {
-            return;
-        }
-        var text = piece.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = FontSize;
-        text.Align = TextAlign.MiddleCenter;
-        text.Color = Color.Black;
-        text.Font = Font;
-        text.RaycastTarget = false;
-        piece.AddComponent<LayoutElement>();
-    }
-
-    /// <summary>Adds a picture piece, 130 wide with its aspect kept.</summary>
-    public void AddImage(Sprite? sprite)
-    {
-        if (NewPiece() is not { } piece)
-        {
-            return;
-        }
-        var image = piece.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        piece.AddComponent<LayoutElement>().PreferredWidth = ImageWidth;
-    }
 
     /// <summary>
     /// Shows the panel: it slides down at once (after <paramref name="delay"/>). A message that
@@ -345,19 +298,6 @@ internal sealed class InfoPanelMessages
         {
             panel.TopUI.SetActive(isOn);
         }
-    }
-
-    private SceneObject? NewPiece()
-    {
-        if (!Panel.Exists())
-        {
-            return null;
-        }
-        var piece = _session.Runtime.CreateObject("Info", Panel.Transform);
-        piece.Transform.LocalScale = Vector3.One;
-        RectTransform.Of(piece);
-        Pieces.Add(piece);
-        return piece;
     }
 
     private static void ShowFirstChild(Transform? holder, bool shown)
