@@ -56,8 +56,16 @@ public class ContainerTests
         joint.ConnectedAnchor = new Vector2(0f, 2.2f);
         joint.Distance = 0.5f;
         joint.Enabled = true;
-        rig.Run(1f);
-        Assert.Equal(0, rig.Container.LoadedNumber);
+        // Not even for a step: a hanging load counted on entry would start (and at once end) a countdown.
+        bool everCounted = false, displayShown = false;
+        rig.RunUntil(() =>
+        {
+            everCounted |= rig.Container.LoadedNumber > 0;
+            displayShown |= rig.Display.ActiveSelf;
+            return false;
+        }, 1f);
+        Assert.False(everCounted, "a hanging load was counted");
+        Assert.False(displayShown, "a hanging load showed the countdown");
 
         joint.Enabled = false;
         double took = rig.RunUntil(() => rig.Container.LoadedNumber == 1, 1f);
