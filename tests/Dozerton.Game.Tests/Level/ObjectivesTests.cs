@@ -113,6 +113,8 @@ public class ObjectivesTests
         Assert.False(fill.Check());
         fill.ObjectiveData[0]!.LocalScale = new Vector3(2f, 1f, 1f);
         Assert.False(fill.Check());
+        fill.ObjectiveData[1]!.LocalScale = new Vector3(2f, 0.999f, 1f);
+        Assert.False(fill.Check());
         fill.ObjectiveData[1]!.LocalScale = new Vector3(2f, 1.2f, 1f);
         Assert.True(fill.Check());
     }
