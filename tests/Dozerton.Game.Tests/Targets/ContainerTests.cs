@@ -81,11 +81,7 @@ public class ContainerTests
         rig.Place(rig.Crates[0], 0f);
         rig.Run(0.5f);
         Assert.Equal(1, rig.Container.LoadedNumber);
-        var claw = rig.Level.Object("Claw", 0f, 1.2f);
-        claw.Layer = rig.Runtime.Layers.NameToLayer("M_Claw");
-        var rb = claw.AddComponent<PhysicsBody>();
-        rb.BodyType = BodyType.Kinematic;
-        claw.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.4f);
+        var claw = rig.AddClaw();
 
         rig.Run(0.1f);
         Assert.Equal(0, rig.Container.LoadedNumber);
@@ -97,6 +93,22 @@ public class ContainerTests
         Assert.Equal(1, rig.Container.LoadedNumber);
         Assert.Equal(ContainerCountdown.Success, rig.Container.RunningCountdown);
         Assert.InRange(rig.Fill.FillAmount, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void AfterCompletionAClawTouchLeavesTheLoadCountedSoLiftingItOutStillStartsTheFailureCountdown()
+    {
+        var rig = ContainerRig.Build(keepChecking: true, configure: c => c.SpecialContainer = true);
+        rig.Place(rig.Crates[0], 0f);
+        rig.RunUntil(() => rig.Session.CurObjective == 1, 5f);
+        rig.AddClaw();
+        rig.Run(0.3f);
+        Assert.Equal(1, rig.Container.LoadedNumber);
+
+        rig.Place(rig.Crates[0], 10f);
+
+        Assert.False(double.IsNaN(rig.RunUntil(() => rig.Container.RunningCountdown == ContainerCountdown.Failure, 0.2f)),
+            "a load taken out of a completed container that keeps checking starts the failure countdown");
     }
 
     [Theory]
