@@ -15,11 +15,15 @@ public class ContainerTests
     public void ALoadSetDownCompletesTheContainerAfterAThreeSecondCountdown()
     {
         var rig = ContainerRig.Build();
+        var helmets = rig.Runtime.Content.Instantiate("kit/helmets_pop");
+        rig.Session.Helmets = helmets;
         var crate = rig.Crates[0];
         rig.Place(crate, 0f);
         Assert.False(double.IsNaN(rig.RunUntil(() => rig.Container.LoadedNumber == 1, 1f)));
 
         Assert.Equal(ContainerCountdown.Success, rig.Container.RunningCountdown);
+        Assert.True(rig.Session.ArrowMustStop, "the arrows stop while the countdown runs");
+        Assert.False(helmets.ActiveSelf);
         Assert.True(rig.Display.ActiveSelf);
         Assert.Equal(Container.SuccessFill, rig.Fill.Color);
         Assert.Contains(crate.Transform, rig.Objective.Done);
@@ -41,6 +45,9 @@ public class ContainerTests
         Assert.False(rig.Display.ActiveSelf);
         Assert.False(rig.Area.Enabled, "the area goes when the container is completed");
         Assert.False(rig.Container.CountDown.IsValid);
+        Assert.False(rig.Session.ArrowMustStop, "the arrows come back");
+        Assert.True(helmets.ActiveSelf, "the helmets pop up over the completed container");
+        Assert.Equal(rig.Container.Transform.Position2D, helmets.Transform.Position2D);
         rig.Run(0.1f);
         Assert.Equal(1, rig.Session.CurObjective);
     }
