@@ -15,11 +15,15 @@ public class ContainerTests
     public void ALoadSetDownCompletesTheContainerAfterAThreeSecondCountdown()
     {
         var rig = ContainerRig.Build();
+        var helmets = rig.Runtime.Content.Instantiate("kit/helmets_pop");
+        rig.Session.Helmets = helmets;
         var crate = rig.Crates[0];
         rig.Place(crate, 0f);
         Assert.False(double.IsNaN(rig.RunUntil(() => rig.Container.LoadedNumber == 1, 1f)));
 
         Assert.Equal(ContainerCountdown.Success, rig.Container.RunningCountdown);
+        Assert.True(rig.Session.ArrowMustStop, "the arrows stop while the countdown runs");
+        Assert.False(helmets.ActiveSelf);
         Assert.True(rig.Display.ActiveSelf);
         Assert.Equal(Container.SuccessFill, rig.Fill.Color);
         Assert.Contains(crate.Transform, rig.Objective.Done);
@@ -41,6 +45,9 @@ public class ContainerTests
         Assert.False(rig.Display.ActiveSelf);
         Assert.False(rig.Area.Enabled, "the area goes when the container is completed");
         Assert.False(rig.Container.CountDown.IsValid);
+        Assert.False(rig.Session.ArrowMustStop, "the arrows come back");
+        Assert.True(helmets.ActiveSelf, "the helmets pop up over the completed container");
+        Assert.Equal(rig.Container.Transform.Position2D, helmets.Transform.Position2D);
         rig.Run(0.1f);
         Assert.Equal(1, rig.Session.CurObjective);
     }
@@ -81,11 +88,7 @@ public class ContainerTests
         rig.Place(rig.Crates[0], 0f);
         rig.Run(0.5f);
         Assert.Equal(1, rig.Container.LoadedNumber);
-        var claw = rig.Level.Object("Claw", 0f, 1.2f);
-        claw.Layer = rig.Runtime.Layers.NameToLayer("M_Claw");
-        var rb = claw.AddComponent<PhysicsBody>();
-        rb.BodyType = BodyType.Kinematic;
-        claw.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.4f);
+        var claw = rig.AddClaw();
 
         rig.Run(0.1f);
         Assert.Equal(0, rig.Container.LoadedNumber);
@@ -97,6 +100,22 @@ public class ContainerTests
         Assert.Equal(1, rig.Container.LoadedNumber);
         Assert.Equal(ContainerCountdown.Success, rig.Container.RunningCountdown);
         Assert.InRange(rig.Fill.FillAmount, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void AfterCompletionAClawTouchLeavesTheLoadCountedSoLiftingItOutStillStartsTheFailureCountdown()
+    {
+        var rig = ContainerRig.Build(keepChecking: true, configure: c => c.SpecialContainer = true);
+        rig.Place(rig.Crates[0], 0f);
+        rig.RunUntil(() => rig.Session.CurObjective == 1, 5f);
+        rig.AddClaw();
+        rig.Run(0.3f);
+        Assert.Equal(1, rig.Container.LoadedNumber);
+
+        rig.Place(rig.Crates[0], 10f);
+
+        Assert.False(double.IsNaN(rig.RunUntil(() => rig.Container.RunningCountdown == ContainerCountdown.Failure, 0.2f)),
+            "a load taken out of a completed container that keeps checking starts the failure countdown");
     }
 
     [Theory]
