@@ -1,4 +1,5 @@
 using Dozerton.Engine.Core;
+using Dozerton.Engine.Input;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Services;
 
@@ -75,6 +76,24 @@ public class ShareAndRatingTests
         share.CanRate();
         rig.Runtime.RunFrames(30);
         Assert.False(share.Rating.IsOpen);
+    }
+
+    [Fact]
+    public void EscapeClosesTheRatingPopupAsNotNowDoes()
+    {
+        var (rig, share) = Make();
+        using var _ = rig;
+        share.CanRate();
+        rig.Runtime.RunFrames(30);
+        Assert.True(share.Rating!.IsOpen);
+
+        rig.Runtime.Input.SetKey(Key.Escape, true);
+        rig.Runtime.Frame(1f / 60f);
+        rig.Runtime.Input.SetKey(Key.Escape, false);
+        rig.Runtime.RunFrames(30);
+
+        Assert.False(share.Rating.IsOpen);
+        Assert.False(rig.Runtime.Settings.HasKey("Rated"));
     }
 
     [Theory]
