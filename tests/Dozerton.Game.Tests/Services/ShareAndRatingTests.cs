@@ -1,5 +1,4 @@
 using Dozerton.Engine.Core;
-using Dozerton.Engine.Input;
 using Dozerton.Engine.Ui;
 using Dozerton.Game.Services;
 
