@@ -9,7 +9,7 @@ namespace Dozerton.Levels.Tests;
 
 /// <summary>
 /// The mountains world played through as a player does it: level 1 to level 30 in one runtime,
-/// each won by its solution, each next one reached through the win popup's Next button and the
+/// each won by its solution within its ETA, each next one reached through the win popup's Next button and the
 /// scene fade, with the saved progress growing along the way.
 /// </summary>
 public class MountainsWorldTests
@@ -41,6 +41,8 @@ public class MountainsWorldTests
             Assert.Equal(scene, rt.Scenes.ActiveScene.Name);
             RunWhile(rt, () => player.State == SolutionState.Playing, 400f);
             Assert.True(player.State == SolutionState.Won, $"level {level}: {player.FailureMessage ?? "not won"}");
+            var session = MainObserver.Observer!;
+            Assert.True(session.timer < session.ETA, $"level {level}: won at level clock {session.timer:0.00} s, not within its ETA {session.ETA:0} s");
             if (level < LastLevel)
             {
                 GoOn(rt, level);

@@ -84,6 +84,28 @@ public sealed class ServicesInLevelsTests : IDisposable
         Assert.True(card.IsOpen, "a new card is ready, so the next tap works too");
     }
 
+    /// <summary>The pause popup's "Get a hint": the popup closes, the hint card shows, and its reward gives the hint.</summary>
+    [Fact]
+    public void ThePausePopupsTipButtonClosesThePauseAndGivesTheHintThroughTheCard()
+    {
+        var session = Play("1");
+        var card = Runtime0.FindObjectOfType<HintCard>(_rt)!;
+        var pause = session.inputManagerMorva!.PausePopup!;
+        pause.Open();
+        _rt.RunFrames(30);
+        var tip = pause.SceneObject.GetComponentInChildren<TipClick>(includeInactive: true)!.SceneObject;
+
+        tip.GetComponent<Button>()!.Tap();
+        _rt.RunFrames(1);
+        Assert.False(pause.IsOpen);
+        Assert.True(card.IsOpen);
+
+        _rt.RunFrames(100);   // the card pays after 1.5 s of real time
+        Assert.False(card.IsOpen);
+        Assert.True(session.IsHintActive);
+        Assert.Equal(1, _rt.Social.Logged.Count(e => e == "LevelGetHint1"));
+    }
+
     [Fact]
     public void ARestartOnceTheTimeHasPassedShowsTheCardBetweenLevelsWhichTheButtonCloses()
     {

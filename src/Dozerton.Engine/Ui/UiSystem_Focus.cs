@@ -18,19 +18,12 @@ namespace Dozerton.Engine.Ui;
 /// </summary>
 public sealed partial class UiSystem
 {
-    /// <summary>Seconds a direction is held before it repeats.</summary>
-    public const float RepeatDelay = 0.4f;
-
-    /// <summary>Seconds between repeats of a held direction.</summary>
-    public const float RepeatInterval = 0.11f;
-
     private readonly List<Selectable> _selectables = new();
     private readonly List<Selectable> _candidates = new();
     private readonly List<Popup> _popupOrder = new();
     // The focus each scope had when another took over, and whether it was only the default then.
     private readonly Dictionary<SceneObject, (Selectable Control, bool ByDefault)> _scopeFocus = new();
     private readonly List<SceneObject> _goneScopes = new();
-    private readonly Vector2[] _ringPoints = new Vector2[6];
     private (Selectable? Control, bool ByDefault) _canvasFocus;
     private Dropdown? _openDropdown;
     private Selectable? _focused;
@@ -40,8 +33,6 @@ public sealed partial class UiSystem
     private bool _pointerLast;
     // The focus was put by default, not by the player: a control marked first that shows up later takes it.
     private bool _focusByDefault;
-    private NavigationMove? _heldMove;
-    private double _nextRepeat;
     private bool _enterTaken;
     private bool _escapeTaken;
     private Key _arrowTaken;
@@ -64,15 +55,11 @@ public sealed partial class UiSystem
     /// <summary>The object the focus is kept inside (the open drop-down's list or the top popup), or null for the navigable canvases.</summary>
     public SceneObject? FocusScope => CurrentScope();
 
-    /// <summary>Colour of the focus ring's bright inner line.</summary>
-    public Color FocusColor { get; set; } = Color.FromBytes(255, 214, 0);
-
-    /// <summary>Colour of the focus ring's dark outer line, so it shows on light and dark backgrounds alike.</summary>
-    public Color FocusOutline { get; set; } = Color.FromBytes(43, 43, 43);
-
     /// <summary>Puts the focus on a control (null clears it); <paramref name="visible"/> false keeps the ring hidden until the next key.</summary>
     public void SetFocus(Selectable? control, bool visible = true)
     {
+        // A focus put by the code holds; the default focus marks itself as such after this call.
+        _focusByDefault = false;
         if (visible)
         {
             _pointerLast = false;
@@ -415,206 +402,4 @@ public sealed partial class UiSystem
             SetFocus(best);
         }
     }
-
-    private static bool ReadBack(InputState input) => input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B);
-
-    /// <summary>Closes the open list, or backs out of the top popup, or taps the screen's Escape button (for the pad's B; the key runs it as a shortcut).</summary>
-    private bool GoBack(bool escapeKey)
-    {
-        if (_openDropdown is { } d && d.Exists() && d.IsExpanded)
-        {
-            d.Hide();
-            _escapeTaken = escapeKey;
-            return true;
-        }
-        var scope = CurrentScope();
-        if (scope?.GetComponent<Popup>() is { } popup)
-        {
-            if (popup.BackButton is { } back && back.Exists())
-            {
-                back.Tap();
-                _escapeTaken = escapeKey;
-                return true;
-            }
-            if (popup.CloseOnBack)
-            {
-                popup.Close();
-                _escapeTaken = escapeKey;
-                return true;
-            }
-            return false;
-        }
-        if (escapeKey)
-        {
-            // The key's own shortcut taps the screen's back button.
-            return ShortcutInScope(Key.Escape);
-        }
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            var b = _buttons[i];
-            if (b.Shortcut == Key.Escape && InShortcutScope(b))
-            {
-                b.Tap();
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private bool ShortcutInScope(Key key)
-    {
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            if (_buttons[i].Shortcut == key && InShortcutScope(_buttons[i]))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>While a popup or a drop-down's list is open, only the shortcuts inside it run.</summary>
-    private bool InShortcutScope(Button b) =>
-        b.IsActiveAndEnabled && b.IsInteractable && (CurrentScope() is not { } scope || IsBelow(b.Transform, scope.Transform));
-
-    /// <summary>A direction that went down this frame, or repeats while held; the key that gave it (None for the pad).</summary>
-    private bool ReadMove(InputState input, out NavigationMove move, out Key key)
-    {
-        key = Key.None;
-        NavigationMove? pressed = null;
-        for (int i = 0; i < 4; i++)
-        {
-            var m = (NavigationMove)i;
-            if (input.GetKeyDown(ArrowOf(m)))
-            {
-                pressed = m;
-                key = ArrowOf(m);
-                break;
-            }
-            if (input.GetButtonDown(PadOf(m)))
-            {
-                pressed = m;
-                break;
-            }
-        }
-        var held = HeldMove(input);
-        double now = _runtime.Time.UnscaledTime;
-        if (pressed is { } p)
-        {
-            _heldMove = p;
-            _nextRepeat = now + RepeatDelay;
-            move = p;
-            return true;
-        }
-        if (held is null)
-        {
-            _heldMove = null;
-            move = default;
-            return false;
-        }
-        if (held != _heldMove)
-        {
-            // The stick tipped over into a new direction.
-            _heldMove = held;
-            _nextRepeat = now + RepeatDelay;
-            move = held.Value;
-            return true;
-        }
-        if (now + 1e-6 >= _nextRepeat)
-        {
-            _nextRepeat = now + RepeatInterval;
-            move = held.Value;
-            key = HeldArrow(input, held.Value);
-            return true;
-        }
-        move = default;
-        return false;
-    }
-
-    private NavigationMove? HeldMove(InputState input)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            var m = (NavigationMove)i;
-            if (input.GetKey(ArrowOf(m)) || input.GetButton(PadOf(m)))
-            {
-                return m;
-            }
-        }
-        float x = input.GetAxis(GamepadAxis.LeftX);
-        float y = input.GetAxis(GamepadAxis.LeftY);
-        // Past half travel the stick points one way; the lesser axis must be clearly smaller.
-        const float tip = 0.5f;
-        if (MathF.Abs(x) >= tip && MathF.Abs(x) > MathF.Abs(y) * 1.2f)
-        {
-            return x > 0f ? NavigationMove.Right : NavigationMove.Left;
-        }
-        if (MathF.Abs(y) >= tip && MathF.Abs(y) > MathF.Abs(x) * 1.2f)
-        {
-            return y > 0f ? NavigationMove.Up : NavigationMove.Down;
-        }
-        return null;
-    }
-
-    private static Key HeldArrow(InputState input, NavigationMove m) => input.GetKey(ArrowOf(m)) ? ArrowOf(m) : Key.None;
-
-    private static Key ArrowOf(NavigationMove m) => m switch
-    {
-        NavigationMove.Up => Key.Up,
-        NavigationMove.Down => Key.Down,
-        NavigationMove.Left => Key.Left,
-        _ => Key.Right,
-    };
-
-    private static GamepadButton PadOf(NavigationMove m) => m switch
-    {
-        NavigationMove.Up => GamepadButton.DpadUp,
-        NavigationMove.Down => GamepadButton.DpadDown,
-        NavigationMove.Left => GamepadButton.DpadLeft,
-        _ => GamepadButton.DpadRight,
-    };
-
-    /// <summary>Draws the ring round the focused control, over the rest of its canvas: a dark line with a bright one inside it.</summary>
-    private void DrawFocusRing(Canvas canvas, Presentation.DrawList list)
-    {
-        if (!FocusVisible || _focusCanvas != canvas || Focused is not { } focused)
-        {
-            return;
-        }
-        var rect = focused.Rect;
-        const float pad = 10f;
-        var min = -rect.Pivot * rect.LaidOutSize - new Vector2(pad);
-        var max = (Vector2.One - rect.Pivot) * rect.LaidOutSize + new Vector2(pad);
-        _ringPoints[0] = new Vector2(min.X, min.Y);
-        _ringPoints[1] = new Vector2(max.X, min.Y);
-        _ringPoints[2] = new Vector2(max.X, max.Y);
-        _ringPoints[3] = new Vector2(min.X, max.Y);
-        _ringPoints[4] = _ringPoints[0];
-        _ringPoints[5] = _ringPoints[1];
-        // A slow glow draws the eye; with reduced motion the ring holds still.
-        float glow = _runtime.ReduceMotion ? 1f : 0.8f + 0.2f * MathF.Sin((float)_runtime.Time.UnscaledTime * 5f);
-        RingLine(list, canvas, rect, 12f, FocusOutline);
-        RingLine(list, canvas, rect, 6f, FocusColor with { A = FocusColor.A * glow });
-    }
-
-    private void RingLine(Presentation.DrawList list, Canvas canvas, RectTransform rect, float width, Color color)
-    {
-        ref var c = ref list.Add();
-        c.Kind = Presentation.DrawKind.Line;
-        c.Space = Presentation.DrawSpace.Screen;
-        c.SortingLayer = canvas.SortingOrder;
-        c.Transform = rect.LocalToScreen;
-        c.Points = _ringPoints;
-        c.PointCount = _ringPoints.Length;
-        c.Width = width;
-        c.Color = color;
-    }
-
-    /// <summary>True when the focus used this pad button this frame (activate or back), so its shortcut must not run as well.</summary>
-    private bool PadTaken(GamepadButton button) =>
-        (_enterTaken && button == GamepadButton.A) || (BackTaken && button == GamepadButton.B);
-
-    /// <summary>True when the focus used this key this frame, so its shortcut must not run as well.</summary>
-    private bool FocusTook(Key key) =>
-        (_enterTaken && (key == Key.Enter || key == Key.Space)) || (_escapeTaken && key == Key.Escape) || (key != Key.None && key == _arrowTaken);
 }

@@ -158,7 +158,7 @@ public sealed partial class Container
         display.SetActive(false);
         MusicController.PlayHaptic(Runtime, Engine.Platform.HapticKind.HeavyImpact);
         session.LevelFailed(" " + Runtime.Localization.Term("Lost"), spr.Exists() ? spr.Sprite : null);
-        // The Part points the camera at the load object; the load that actually left is where the player looks for it.
+        // The camera goes to the load that actually left (where the player looks for it), not to the load object the pattern names.
         var lost = _lastLeft.Exists() ? LostLoadView(_lastLeft) : Object.Exists() ? Object.Transform : null;
         if (CameraRig.Of(Runtime) is { } rig && lost is not null)
         {

@@ -114,7 +114,7 @@ public sealed partial class ClawPicker : Behaviour
             ThisMController = GetComponentInParent<Controller>();
             return;
         }
-        if (ThisMController == Controller.M_Controller)
+        if (CarrierIsCurrent())
         {
             Rope ??= GetComponent<LineRenderer>();
             UtilButton._Util = PickedObject.Exists() ? ReleaseAction : PickupAction;
@@ -165,9 +165,9 @@ public sealed partial class ClawPicker : Behaviour
             Rope.Enabled = true;
         }
         PickedObject = ObjectInBound;
-        if (ThisMController.Exists() && ThisMController.isCrane)
+        if (Crane() is { } crane)
         {
-            ThisMController.PickedObject = PickedObject.Transform;
+            crane.PickedObject = PickedObject.Transform;
         }
         if (!joint.Exists())
         {
@@ -195,9 +195,9 @@ public sealed partial class ClawPicker : Behaviour
         {
             session.canShowAnim = true;
         }
-        if (ThisMController.Exists() && ThisMController.isCrane)
+        if (Crane() is { } crane)
         {
-            ThisMController.PickedObject = null;
+            crane.PickedObject = null;
         }
         MusicController.PlayHaptic(Runtime, HapticKind.Selection);
         session?.ShowUtilButtonAnim(false);
@@ -260,6 +260,40 @@ public sealed partial class ClawPicker : Behaviour
                 o.BalanceObj.SetShadow(true);
             }
         }
+    }
+
+    // A two-sided vehicle's claw hangs under its top controller (the cab side) but is worked from
+    // its crane side: the claw answers the button while either side is under control, and the side
+    // that is a crane follows the load with its camera.
+    private bool CarrierIsCurrent()
+    {
+        var current = Controller.M_Controller;
+        if (current is null || !ThisMController.Exists())
+        {
+            return false;
+        }
+        return current == ThisMController || ThisMController.Sides.Contains(current);
+    }
+
+    private Controller? Crane()
+    {
+        if (!ThisMController.Exists())
+        {
+            return null;
+        }
+        if (ThisMController.isCrane)
+        {
+            return ThisMController;
+        }
+        var sides = ThisMController.Sides;
+        for (int i = 0; i < sides.Count; i++)
+        {
+            if (sides[i].Exists() && sides[i].isCrane)
+            {
+                return sides[i];
+            }
+        }
+        return null;
     }
 
     private static Objectives? CurrentObjective()

@@ -268,6 +268,23 @@ public class ControlsPanelTests
         Assert.True(rig.Panel.PausePopup.IsOpen);
     }
 
+    /// <summary>The player's "pause on focus loss": off, a lost focus leaves the level running.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void AFocusLossPausesOnlyWhileThePlayerWantsIt(int stored, bool pauses)
+    {
+        var rig = FireLevel();
+        rig.StartPlaying();
+        rig.Runtime.Settings.SetInt(GameOptions.PauseOnFocusLoss, stored);
+
+        rig.Runtime.SetAppFocus(false);
+        rig.Runtime.RunFor(0.5f);
+
+        Assert.Equal(pauses, rig.Panel.PausePopup!.IsOpen);
+        Assert.Equal(pauses, rig.Session.IsGamePaused);
+    }
+
     [Theory]
     [InlineData(3f, 22f)]
     [InlineData(0f, 25f)]

@@ -113,6 +113,8 @@ public class ObjectivesTests
         Assert.False(fill.Check());
         fill.ObjectiveData[0]!.LocalScale = new Vector3(2f, 1f, 1f);
         Assert.False(fill.Check());
+        fill.ObjectiveData[1]!.LocalScale = new Vector3(2f, 0.999f, 1f);
+        Assert.False(fill.Check());
         fill.ObjectiveData[1]!.LocalScale = new Vector3(2f, 1.2f, 1f);
         Assert.True(fill.Check());
     }
@@ -128,6 +130,30 @@ public class ObjectivesTests
             s.Objectives = new List<Objectives> { new() { Objective_Type = ObjectiveType.MoveTo, Executor = r.Vehicles[0], Target = r.Object("T", targetX).Transform } });
 
         Assert.Equal(arrow, rig.Session.Objectives[0].DisplayArrow(10));
+    }
+
+    [Fact]
+    public void TheArrowOfAFillLeadsToTheNextTargetStillToFill()
+    {
+        var rig = LevelRig.Build(setUp: (r, s) =>
+        {
+            var prefab = r.Object("Mould", 0f);
+            prefab.SetActive(false);
+            s.Objectives = new List<Objectives>
+            {
+                new() { Objective_Type = ObjectiveType.Fill, Executor = r.Vehicles[0], ObjectPrefab = prefab, Quantity = 2,
+                        ObjectiveData = { r.Object("Far", -20f).Transform, r.Object("Near", 20f).Transform } },
+            };
+        });
+        var fill = rig.Session.Objectives[0];
+        var near = fill.ObjectiveData.Single(t => t!.Position.X > 0f)!;
+        var far = fill.ObjectiveData.Single(t => t!.Position.X < 0f)!;
+
+        Assert.Equal(-1, fill.DisplayArrow(10));
+        near.LocalScale = new Vector3(1f, 1f, 1f);
+        Assert.Equal(1, fill.DisplayArrow(10));
+        far.LocalScale = new Vector3(1f, 1f, 1f);
+        Assert.Equal(0, fill.DisplayArrow(10));
     }
 
     [Fact]

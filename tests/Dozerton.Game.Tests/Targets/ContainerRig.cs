@@ -109,6 +109,16 @@ internal sealed class ContainerRig
         return root;
     }
 
+    /// <summary>A kinematic 0.6 x 0.4 box on the claw layer, standing in for a claw; at (0, 1.2) it rests on a crate placed at x 0.</summary>
+    public SceneObject AddClaw(float x = 0f, float y = 1.2f)
+    {
+        var claw = Level.Object("Claw", x, y);
+        claw.Layer = Runtime.Layers.NameToLayer(Container.ClawLayer);
+        claw.AddComponent<PhysicsBody>().BodyType = BodyType.Kinematic;
+        claw.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.4f);
+        return claw;
+    }
+
     public SceneObject BodyOf(SceneObject crate) => crate.Transform.GetChild(0).SceneObject;
 
     public SpriteRenderer PictureOf(SceneObject crate) => BodyOf(crate).Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>()!;

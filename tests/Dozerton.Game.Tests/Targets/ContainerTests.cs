@@ -15,11 +15,15 @@ public class ContainerTests
     public void ALoadSetDownCompletesTheContainerAfterAThreeSecondCountdown()
     {
         var rig = ContainerRig.Build();
+        var helmets = rig.Runtime.Content.Instantiate("kit/helmets_pop");
+        rig.Session.Helmets = helmets;
         var crate = rig.Crates[0];
         rig.Place(crate, 0f);
         Assert.False(double.IsNaN(rig.RunUntil(() => rig.Container.LoadedNumber == 1, 1f)));
 
         Assert.Equal(ContainerCountdown.Success, rig.Container.RunningCountdown);
+        Assert.True(rig.Session.ArrowMustStop, "the arrows stop while the countdown runs");
+        Assert.False(helmets.ActiveSelf);
         Assert.True(rig.Display.ActiveSelf);
         Assert.Equal(Container.SuccessFill, rig.Fill.Color);
         Assert.Contains(crate.Transform, rig.Objective.Done);
@@ -41,6 +45,9 @@ public class ContainerTests
         Assert.False(rig.Display.ActiveSelf);
         Assert.False(rig.Area.Enabled, "the area goes when the container is completed");
         Assert.False(rig.Container.CountDown.IsValid);
+        Assert.False(rig.Session.ArrowMustStop, "the arrows come back");
+        Assert.True(helmets.ActiveSelf, "the helmets pop up over the completed container");
+        Assert.Equal(rig.Container.Transform.Position2D, helmets.Transform.Position2D);
         rig.Run(0.1f);
         Assert.Equal(1, rig.Session.CurObjective);
     }
@@ -56,8 +63,16 @@ public class ContainerTests
         joint.ConnectedAnchor = new Vector2(0f, 2.2f);
         joint.Distance = 0.5f;
         joint.Enabled = true;
-        rig.Run(1f);
-        Assert.Equal(0, rig.Container.LoadedNumber);
+        // Not even for a step: a hanging load counted on entry would start (and at once end) a countdown.
+        bool everCounted = false, displayShown = false;
+        rig.RunUntil(() =>
+        {
+            everCounted |= rig.Container.LoadedNumber > 0;
+            displayShown |= rig.Display.ActiveSelf;
+            return false;
+        }, 1f);
+        Assert.False(everCounted, "a hanging load was counted");
+        Assert.False(displayShown, "a hanging load showed the countdown");
 
         joint.Enabled = false;
         double took = rig.RunUntil(() => rig.Container.LoadedNumber == 1, 1f);
@@ -73,11 +88,7 @@ public class ContainerTests
         rig.Place(rig.Crates[0], 0f);
         rig.Run(0.5f);
         Assert.Equal(1, rig.Container.LoadedNumber);
-        var claw = rig.Level.Object("Claw", 0f, 1.2f);
-        claw.Layer = rig.Runtime.Layers.NameToLayer("M_Claw");
-        var rb = claw.AddComponent<PhysicsBody>();
-        rb.BodyType = BodyType.Kinematic;
-        claw.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.4f);
+        var claw = rig.AddClaw();
 
         rig.Run(0.1f);
         Assert.Equal(0, rig.Container.LoadedNumber);
@@ -89,6 +100,22 @@ public class ContainerTests
         Assert.Equal(1, rig.Container.LoadedNumber);
         Assert.Equal(ContainerCountdown.Success, rig.Container.RunningCountdown);
         Assert.InRange(rig.Fill.FillAmount, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void AfterCompletionAClawTouchLeavesTheLoadCountedSoLiftingItOutStillStartsTheFailureCountdown()
+    {
+        var rig = ContainerRig.Build(keepChecking: true, configure: c => c.SpecialContainer = true);
+        rig.Place(rig.Crates[0], 0f);
+        rig.RunUntil(() => rig.Session.CurObjective == 1, 5f);
+        rig.AddClaw();
+        rig.Run(0.3f);
+        Assert.Equal(1, rig.Container.LoadedNumber);
+
+        rig.Place(rig.Crates[0], 10f);
+
+        Assert.False(double.IsNaN(rig.RunUntil(() => rig.Container.RunningCountdown == ContainerCountdown.Failure, 0.2f)),
+            "a load taken out of a completed container that keeps checking starts the failure countdown");
     }
 
     [Theory]
@@ -256,6 +283,20 @@ public class ContainerTests
         Assert.True(rig.Container.ShouldBeRechecked);
         Assert.Null(rig.Container.spr);
         Assert.Single(rig.Container.CountedObjects);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnceItsObjectiveIsPutAwayAnOrdinaryContainerGoesAndASpecialOneStaysInViewInWhite(bool special)
+    {
+        var rig = ContainerRig.Build(shadow: true, configure: c => c.SpecialContainer = special);
+        Assert.True(rig.Session.IsRunning(rig.Session.blink), "a single load with a shadow blinks");
+        rig.Place(rig.Crates[0], 0f);
+        rig.RunUntil(() => rig.Session.CurObjective == 1, 5f);
+
+        Assert.Equal(special, rig.Container.SceneObject.ActiveSelf);
+        AssertColor(special ? Color.White : new Color(255f, 255f, 255f, 0f), rig.Area.Color);
     }
 
     public static TheoryData<bool, bool, bool, bool, bool, string> ShadowCases => new()

@@ -26,12 +26,13 @@ public class FillTests
 
     /// <summary>
     /// Each hit adds the step in single precision until the scale reaches 1; the last step is
-    /// not trimmed, and a full target takes no more.
+    /// not trimmed, and a full target (exactly 1 included) takes no more.
     /// </summary>
     [Theory]
     [InlineData(0.5f, 0.003f, 167, 1.001f)]
     [InlineData(0.01f, 0.003f, 330, 1.0f)]
     [InlineData(0.5f, 0.1f, 5, 1.0f)]
+    [InlineData(0.5f, 0.25f, 2, 1.0f)]
     public void HitsFillATargetFromItsStartSize(float start, float step, int hitsToFull, float endScale)
     {
         var (rt, _, flow) = Mixer();
@@ -145,7 +146,7 @@ public class FillTests
         flow.ImpactPerTick = 0.01f;
         rt.Frame(1f / 60f);
 
-        while (mould.Transform.LocalScale.Y < scale)
+        for (int hits = 0; mould.Transform.LocalScale.Y < scale && hits < 1000; hits++)
         {
             flow.OnParticleHit(mould);
             road.OnParticleHit(flow.SceneObject);

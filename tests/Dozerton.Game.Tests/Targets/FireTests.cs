@@ -23,12 +23,14 @@ public class FireTests
     /// <summary>
     /// With the default step, the first hit only attaches the fire's copy, the next 234 shrink a
     /// scale-1 fire to about 0.298 (single precision, nothing trimmed), and the 236th puts it out;
-    /// it is removed 0.2 s later, and later hits neither shrink it nor report it again.
+    /// it is removed 0.2 s later, and later hits neither shrink it nor report it again. A fire at
+    /// exactly 0.3 is out at its first hit after the attaching one.
     /// </summary>
     [Theory]
     [InlineData(1f, 0.003f, 236, 0.298f)]
     [InlineData(0.5f, 0.003f, 69, 0.299f)]
     [InlineData(1f, 0.1f, 9, 0.3f)]
+    [InlineData(0.3f, 0.003f, 2, 0.3f)]
     public void HitsPutOutAFireFromItsStartSize(float start, float step, int hitsToPutOut, float lastScale)
     {
         var (rt, _, cannon) = FireTruck();

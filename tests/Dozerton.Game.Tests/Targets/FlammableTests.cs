@@ -229,9 +229,14 @@ public class FlammableTests
         Assert.False(explosion.Exists());
     }
 
-    /// <summary>A level lost by an exploding barrel stays lost when its objective is met afterwards.</summary>
-    [Fact]
-    public void ALevelLostByABarrelCannotAlsoBeWon()
+    /// <summary>
+    /// A level lost by an exploding barrel stays lost when its objective is met afterwards, and a
+    /// level already won stays won (and recorded) when a barrel explodes afterwards.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelIsEitherLostByABarrelOrWonNeverBoth(bool explodesFirst)
     {
         Barrel barrel = null!;
         SceneObject fire = null!;
@@ -243,12 +248,22 @@ public class FlammableTests
         });
         rig.StartPlaying();
 
-        barrel.Flammable.Knock(20f);
+        if (explodesFirst)
+        {
+            barrel.Flammable.Knock(20f);
+        }
         rig.Runtime.Destroy(fire);
         rig.Runtime.RunFor(2f);
+        if (!explodesFirst)
+        {
+            Assert.True(rig.Session.IsLevelWon);
+            barrel.Flammable.Knock(20f);
+            rig.Runtime.RunFor(2f);
+        }
 
-        Assert.True(rig.Session.IsLevelFailed);
-        Assert.False(rig.Session.IsLevelWon);
-        Assert.Equal(0, rig.Stored("LEVELS")[3]);
+        Assert.True(barrel.Flammable.isDestroyed);
+        Assert.Equal(explodesFirst, rig.Session.IsLevelFailed);
+        Assert.Equal(!explodesFirst, rig.Session.IsLevelWon);
+        Assert.Equal(explodesFirst ? 0 : 1, rig.Stored("LEVELS")[3]);
     }
 }

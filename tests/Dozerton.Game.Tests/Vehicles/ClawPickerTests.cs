@@ -27,12 +27,23 @@ public class ClawPickerTests
 
         public Runtime Runtime => Level.Runtime;
 
-        public static ClawRig Build(bool magnet = false, bool mirrored = false, float gripX = 0f)
+        /// <summary><paramref name="twoSided"/>: the claw's vehicle is the cab side of a two-sided vehicle whose other side, "CraneSide", is the crane.</summary>
+        public static ClawRig Build(bool magnet = false, bool mirrored = false, float gripX = 0f, bool twoSided = false)
         {
             var rig = new ClawRig { Level = ContainerRig.Build() };
             var rt = rig.Level.Runtime;
             rig.Crane = rig.Level.Level.Vehicles[0];
-            rig.Crane.isCrane = true;
+            rig.Crane.isCrane = !twoSided;
+            if (twoSided)
+            {
+                using (rt.BeginBuild())
+                {
+                    var craneSide = rt.CreateObject("CraneSide", rig.Crane.Transform).AddComponent<Controller>();
+                    craneSide.isCrane = true;
+                    rig.Crane.Sides = new List<Controller> { rig.Crane, craneSide };
+                    craneSide.Sides = rig.Crane.Sides;
+                }
+            }
             if (mirrored)
             {
                 rig.Crane.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
@@ -106,6 +117,29 @@ public class ClawPickerTests
         Assert.Equal(new[] { "pick-up", "release" }, rig.Runtime.Audio.PlayedLog.Where(c => c is "pick-up" or "release"));
         rig.Runtime.RunFor(1.5f);
         Assert.InRange(rig.CrateBody.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void ATwoSidedVehiclesClawIsWorkedFromItsCraneSide()
+    {
+        var rig = ClawRig.Build(twoSided: true);
+        var craneSide = rig.Crane.Sides[1];
+        Controller.M_Controller = craneSide;
+        UtilButton._Util = null;
+        rig.Runtime.Frame(1f / 60f);
+        Assert.Same(rig.Picker.PickupAction, UtilButton._Util);
+
+        rig.LowerOntoCrate();
+        rig.Press();
+        Assert.Same(rig.CrateBody, rig.Picker.PickedObject);
+        Assert.Same(rig.CrateBody.Transform, craneSide.PickedObject);
+        Assert.Null(rig.Crane.PickedObject);
+        rig.Runtime.Frame(1f / 60f);
+        Assert.Same(rig.Picker.ReleaseAction, UtilButton._Util);
+
+        rig.Press();
+        Assert.Null(craneSide.PickedObject);
+        Assert.False(rig.Joint.Enabled);
     }
 
     [Theory]

@@ -73,12 +73,15 @@ public class EngineSoundTests
         rig.Frames(10);
         Assert.Same(rig.Sound.EngineStart, rig.Sound._source!.Clip);   // driving off does not cut the start short
 
+        rig.Wheel.Motor = new JointMotor(300f, 100f);
         rig.PastTheStart();
         Assert.Same(rig.Sound.EngineRolling, rig.Sound._source.Clip);
         Assert.True(rig.Sound._source.IsPlaying && rig.Sound._source.Loop);
 
+        // Released with the engine well above idle: it closes 5 % of the gap a frame, not all of it.
         rig.Truck.Directional = 0f;
         float before = rig.Sound._source.Pitch;
+        Assert.True(before > rig.Sound.minPitch + 0.2f, $"the engine revs up first ({before})");
         rig.Frames(1);
         Assert.Equal(before + (rig.Sound.minPitch - before) * 0.05f, rig.Sound._source.Pitch, 0.0001f);
     }

@@ -40,5 +40,19 @@ public sealed class FillObjective : IObjectiveKind
         ObjectiveParts.AddImage(session, ObjectiveParts.ExecutorPicture(objective));
     }
 
-    public Transform? ArrowTarget(Objectives objective) => ObjectiveParts.FirstExisting(objective.ObjectiveData);
+    // A full target stays in the scene, so the arrow leads to the first one still to fill (a
+    // player who has filled the near frame is sent on to the far one, not back to the full one).
+    public Transform? ArrowTarget(Objectives objective)
+    {
+        var data = objective.ObjectiveData;
+        for (int i = 0; i < data.Count; i++)
+        {
+            var t = data[i];
+            if (t.Exists() && t.LocalScale.Y < 1f)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
 }

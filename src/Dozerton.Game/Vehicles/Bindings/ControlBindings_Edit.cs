@@ -36,46 +36,26 @@ public sealed partial class ControlBindings
     public bool TryBindKey(GameAction action, int slot, Key key, out GameAction? takenBy)
     {
         takenBy = null;
-        if (Reserved.Contains(key))
-        {
-            return false;
-        }
-        foreach (var other in AllActions)
-        {
-            for (int s = 0; s < Slots; s++)
-            {
-                if (_keys[(int)other, s] == key && other != action)
-                {
-                    takenBy = other;
-                    return false;
-                }
-            }
-        }
-        for (int s = 0; s < Slots; s++)
-        {
-            if (_keys[(int)action, s] == key)
-            {
-                _keys[(int)action, s] = Key.None;
-            }
-        }
-        _keys[(int)action, slot] = key;
-        Store(action);
-        return true;
+        return !Reserved.Contains(key) && TryBind(_keys, action, slot, key, Key.None, out takenBy);
     }
 
     /// <summary>Puts a pad input in a slot of an action; refused (false) when another action has it, named in <paramref name="takenBy"/>.</summary>
     public bool TryBindPad(GameAction action, int slot, PadInput pad, out GameAction? takenBy)
     {
         takenBy = null;
-        if (pad == PadInput.None)
-        {
-            return false;
-        }
+        return pad != PadInput.None && TryBind(_pads, action, slot, pad, PadInput.None, out takenBy);
+    }
+
+    /// <summary>The conflict rule, alike for keys and pad inputs: refused while another action has the input; the action's own other slot gives it up.</summary>
+    private bool TryBind<T>(T[,] table, GameAction action, int slot, T input, T none, out GameAction? takenBy) where T : struct, Enum
+    {
+        var same = EqualityComparer<T>.Default;
+        takenBy = null;
         foreach (var other in AllActions)
         {
             for (int s = 0; s < Slots; s++)
             {
-                if (_pads[(int)other, s] == pad && other != action)
+                if (other != action && same.Equals(table[(int)other, s], input))
                 {
                     takenBy = other;
                     return false;
@@ -84,12 +64,12 @@ public sealed partial class ControlBindings
         }
         for (int s = 0; s < Slots; s++)
         {
-            if (_pads[(int)action, s] == pad)
+            if (same.Equals(table[(int)action, s], input))
             {
-                _pads[(int)action, s] = PadInput.None;
+                table[(int)action, s] = none;
             }
         }
-        _pads[(int)action, slot] = pad;
+        table[(int)action, slot] = input;
         Store(action);
         return true;
     }
