@@ -49,6 +49,35 @@ public class ShareAndRatingTests
         Assert.False(rig.Runtime.Settings.HasKey("Rated"), "stars alone write nothing");
     }
 
+    /// <summary>Escape or the pad's B is "Not now": the popup closes and nothing is stored.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackClosesThePopupAsNotNow(bool pad)
+    {
+        var (rig, share) = Make();
+        using var _ = rig;
+        share.CanRate();
+        rig.Runtime.RunFrames(30);
+        Assert.True(share.Rating!.IsOpen);
+
+        if (pad)
+        {
+            rig.Runtime.Input.SetButton(Dozerton.Engine.Input.GamepadButton.B, true);
+        }
+        else
+        {
+            rig.Runtime.Input.SetKey(Dozerton.Engine.Input.Key.Escape, true);
+        }
+        rig.Runtime.RunFrames(1);
+        rig.Runtime.Input.SetButton(Dozerton.Engine.Input.GamepadButton.B, false);
+        rig.Runtime.Input.SetKey(Dozerton.Engine.Input.Key.Escape, false);
+        rig.Runtime.RunFrames(30);
+
+        Assert.False(share.Rating.IsOpen);
+        Assert.False(rig.Runtime.Settings.HasKey("Rated"));
+    }
+
     [Fact]
     public void ThePopupIsOfferedEmptyUntilThePlayerHasGoneToTheProjectPage()
     {

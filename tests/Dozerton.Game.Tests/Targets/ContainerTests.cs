@@ -285,6 +285,20 @@ public class ContainerTests
         Assert.Single(rig.Container.CountedObjects);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnceItsObjectiveIsPutAwayAnOrdinaryContainerGoesAndASpecialOneStaysInViewInWhite(bool special)
+    {
+        var rig = ContainerRig.Build(shadow: true, configure: c => c.SpecialContainer = special);
+        Assert.True(rig.Session.IsRunning(rig.Session.blink), "a single load with a shadow blinks");
+        rig.Place(rig.Crates[0], 0f);
+        rig.RunUntil(() => rig.Session.CurObjective == 1, 5f);
+
+        Assert.Equal(special, rig.Container.SceneObject.ActiveSelf);
+        AssertColor(special ? Color.White : new Color(255f, 255f, 255f, 0f), rig.Area.Color);
+    }
+
     public static TheoryData<bool, bool, bool, bool, bool, string> ShadowCases => new()
     {
         // special, usePS, noShadow, multi, enable → area colour ("white", "shadow", "hidden", "untouched") or "marker on/off"
