@@ -20,19 +20,7 @@ public sealed class FillObjective : IObjectiveKind
         }
     }
 
-    public bool Check(Objectives objective)
-    {
-        var data = objective.ObjectiveData;
-        for (int i = 0; i < data.Count; i++)
-        {
-            var t = data[i];
-            if (t.Exists() && t.LocalScale.Y < 1f)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool Check(Objectives objective) => FirstToFill(objective) is null;
 
     public void WriteInfo(Objectives objective, MainObserver session)
     {
@@ -42,7 +30,9 @@ public sealed class FillObjective : IObjectiveKind
 
     // A full target stays in the scene, so the arrow leads to the first one still to fill (a
     // player who has filled the near frame is sent on to the far one, not back to the full one).
-    public Transform? ArrowTarget(Objectives objective)
+    public Transform? ArrowTarget(Objectives objective) => FirstToFill(objective);
+
+    private static Transform? FirstToFill(Objectives objective)
     {
         var data = objective.ObjectiveData;
         for (int i = 0; i < data.Count; i++)
