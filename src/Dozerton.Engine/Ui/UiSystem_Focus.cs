@@ -58,6 +58,8 @@ public sealed partial class UiSystem
     /// <summary>Puts the focus on a control (null clears it); <paramref name="visible"/> false keeps the ring hidden until the next key.</summary>
     public void SetFocus(Selectable? control, bool visible = true)
     {
+        // A focus put by the code holds; the default focus marks itself as such after this call.
+        _focusByDefault = false;
         if (visible)
         {
             _pointerLast = false;

@@ -109,6 +109,8 @@ public sealed class InputManagerMorva : Behaviour
         _attention = new ButtonAttention(this);
     }
 
+    private Action? _relabel;
+
     private static MainObserver? Session => MainObserver.Observer.Exists() ? MainObserver.Observer : null;
 
     public override void Awake()
@@ -116,6 +118,21 @@ public sealed class InputManagerMorva : Behaviour
         LinkPopup(WinPopup, true);
         LinkPopup(LosePopup, true);
         LinkPopup(PausePopup, true);
+    }
+
+    // The level label is built from a term, so it is rebuilt when the player switches language in the level.
+    public override void OnEnable()
+    {
+        _relabel ??= SetLvlNumber;
+        Runtime.Localization.LanguageChanged += _relabel;
+    }
+
+    public override void OnDisable()
+    {
+        if (_relabel is not null)
+        {
+            Runtime.Localization.LanguageChanged -= _relabel;
+        }
     }
 
     public override void Start()

@@ -19,7 +19,8 @@ namespace Dozerton.Game.Targets;
 /// Beyond the game's rules, for the player's sake: while the jet runs and the truck stands still,
 /// the camera looks at the truck's <see cref="Controller.SpecialCameraTarget"/> (a point ahead of
 /// the cannon), so the water's landing place is in view (driving forward brings it back to the
-/// truck, as for any tool); and the jet stops by itself once the level is over.
+/// truck, as for any tool); and the jet stops by itself once the level is over or another
+/// vehicle is taken under control.
 /// </para>
 /// </summary>
 public sealed class FireTruckExtension : Behaviour
@@ -95,6 +96,11 @@ public sealed class FireTruckExtension : Behaviour
             {
                 LookAtTheJet();
             }
+        }
+        else if (IsThrowing && Controller.M_Controller.Exists())
+        {
+            // Another vehicle has taken over: the jet would go on spraying over its work.
+            StopWaterThrowerState();
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class ForkPicker : Behaviour
     {
         if (FxSource.Exists())
         {
-            FxSource!.Volume = Runtime.Settings.GetFloat(StoredKeys.FxVolume);
+            FxSource!.Volume = SoundVolumes.Read(Runtime, StoredKeys.FxVolume);
         }
     }
 
@@ -102,7 +102,9 @@ public sealed class ForkPicker : Behaviour
         PickedObject = ObjectInBound;
         if (FxSource.Exists())
         {
-            FxSource!.Play();
+            // Read again: the effects slider may have moved since the level began.
+            FxSource!.Volume = SoundVolumes.Read(Runtime, StoredKeys.FxVolume);
+            FxSource.Play();
         }
         FlashPicked(ObjectiveParts.FirstSprite(PickedObject));
         var objective = session?.ActiveObjective;

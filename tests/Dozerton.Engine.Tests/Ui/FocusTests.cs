@@ -65,6 +65,22 @@ public class FocusTests
         }
     }
 
+    /// <summary>A focus the code puts holds: the screen's default focus does not take it back on the next frame.</summary>
+    [Fact]
+    public void AFocusSetByTheCodeHoldsOverTheDefault()
+    {
+        var (rig, taps, grid) = Grid();
+        Assert.Equal("A", FocusName(rig));
+
+        rig.Runtime.Ui.SetFocus(grid[3]);
+        rig.Frame();
+        rig.Frame();
+        Assert.Equal("D", FocusName(rig));
+        Key(rig, K.Enter);
+
+        Assert.Equal(new[] { "D" }, taps);
+    }
+
     [Fact]
     public void FocusStartsOnTheControlMarkedFirst()
     {

@@ -79,4 +79,20 @@ public class LevelUiTemplateTests
         Assert.Empty(missing);
         Assert.True(labels.Count > 10);
     }
+
+    [Fact]
+    public void TheLevelLabelFollowsALanguageSwitchInTheLevel()
+    {
+        var rt = new Runtime(GameContent.Options());
+        rt.Settings.SetInt(StoredKeys.CurrentLvl, 12);
+        var panel = rt.Content.Instantiate("level/LevelUI").GetComponent<InputManagerMorva>()!;
+        rt.RunFrames(2);
+        Assert.Equal("Level 12", panel.LvlTXT!.Value);
+
+        Assert.True(rt.Localization.SetLanguage("ru"));
+        rt.RunFrames(1);
+
+        Assert.Equal(rt.Localization.Term("level") + " 12", panel.LvlTXT.Value);
+        Assert.NotEqual("Level 12", panel.LvlTXT.Value);
+    }
 }

@@ -82,4 +82,23 @@ public class NozzleToolTests
         UtilButton._Util!.Invoke();
         Assert.Equal(tool.OnMultiplier, jet.RateMultiplier);
     }
+
+    /// <summary>The water jet left on stops once another vehicle is under control (level 19 hands over to the fork lift).</summary>
+    [Fact]
+    public void TheWaterJetStopsWhenAnotherVehicleTakesOver()
+    {
+        var (rt, vehicle, jet) = Rig(new Tool("water", FireTruckExtension.JetMultiplier));
+        var other = rt.CreateObject("Other").AddComponent<Controller>();
+        var sound = jet.GetComponent<AudioSource>()!;
+        rt.Frame(1f / 60f);
+        UtilButton._Util!.Invoke();
+        rt.RunFor(0.5f);
+        Assert.Equal(FireTruckExtension.JetMultiplier, jet.RateMultiplier);
+
+        Controller.M_Controller = other;
+        rt.Frame(1f / 60f);
+
+        Assert.Equal(0f, jet.RateMultiplier);
+        Assert.False(sound.IsPlaying);
+    }
 }

@@ -4,6 +4,7 @@ using Dozerton.Engine.Core;
 using Dozerton.Engine.Physics;
 using Dozerton.Engine.Presentation;
 using Dozerton.Game.Level;
+using Dozerton.Game.Shell;
 using Dozerton.Game.Tests.Level;
 using Dozerton.Game.Vehicles;
 
@@ -156,6 +157,36 @@ public class ForkPickerTests
 
         Assert.Equal(picked, level.Picker.Picked);
         Assert.Equal(picked ? 1 : 0, level.PickSounds);
+    }
+
+    /// <summary>
+    /// The fork sound plays at the stored effects volume: its default (0.6) while nothing is stored
+    /// yet or what is stored cannot be a volume, and a volume the player sets during the level
+    /// from the next pick-up on.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 0.6f)]
+    [InlineData("7.5", 0.6f)]
+    [InlineData("0.25", 0.25f)]
+    public void TheForkSoundPlaysAtTheStoredEffectsVolume(string? stored, float volume)
+    {
+        var level = Build();
+        var settings = level.Rig.Runtime.Settings;
+        level.Lift();
+        level.Rig.Runtime.RunFor(1.2f);
+        Assert.False(level.Picker.Picked);
+        settings.DeleteKey(StoredKeys.FxVolume);
+        if (stored is not null)
+        {
+            settings.SetFloat(StoredKeys.FxVolume, float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        level.PutBack();
+        level.Rig.Runtime.RunFor(0.5f);
+
+        Assert.True(level.Picker.Picked);
+        Assert.Equal(2, level.PickSounds);
+        Assert.Equal(volume, level.Picker.FxSource!.Volume);
     }
 
     [Fact]
