@@ -34,4 +34,11 @@ public static class LevelHelmets
         }
         return timer < threeLimit + TwoHelmetBand ? 2 : 1;
     }
+
+    /// <summary>
+    /// The whole seconds the win popup shows for <paramref name="timer"/>: cut down, not rounded,
+    /// so that a shown time under a helmet limit always means that limit was beaten (29.6 s shows
+    /// 29, under a limit of 30, and earns 3 helmets; rounded it would show 30).
+    /// </summary>
+    public static int ShownSeconds(float timer) => (int)MathF.Floor(MathF.Max(0f, timer));
 }

@@ -87,7 +87,7 @@ public class ControlsPanelTests
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < earned), ghosts);
         Assert.True(waiting.SceneObject.ActiveSelf);
         string time = popup.Transform.Find("Window/Time")!.SceneObject.GetComponent<Text>()!.Value;
-        Assert.Equal($"Time: {MathF.Round(rig.Session.timer)} s", time);
+        Assert.Equal($"Time: {LevelHelmets.ShownSeconds(rig.Session.timer)} s", time);
     }
 
     [Theory]

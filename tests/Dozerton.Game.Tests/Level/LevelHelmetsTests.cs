@@ -17,6 +17,27 @@ public class LevelHelmetsTests
         Assert.Equal(helmets, LevelHelmets.Count(timer, eta));
     }
 
+    [Theory]
+    [InlineData(70f)]
+    [InlineData(60f)]
+    [InlineData(105f)]
+    public void TheShownWholeSecondsAgreeWithTheHelmetsEarned(float eta)
+    {
+        // A time just under or just over each helmet limit: the shown seconds are under the
+        // limit exactly when that limit was beaten (a rounded 29.6 would show 30 with 3 helmets).
+        float[] limits = { eta - LevelHelmets.ThreeHelmetMargin, eta - LevelHelmets.ThreeHelmetMargin + LevelHelmets.TwoHelmetBand };
+        foreach (float limit in limits)
+        {
+            foreach (float timer in new[] { limit - 0.4f, limit - 0.01f, limit, limit + 0.3f, limit + 0.6f })
+            {
+                int helmets = LevelHelmets.Count(timer, eta);
+                bool beaten = timer < limit;
+                Assert.Equal(beaten, LevelHelmets.ShownSeconds(timer) < limit);
+                Assert.Equal(beaten, limit == limits[0] ? helmets == 3 : helmets >= 2);
+            }
+        }
+    }
+
     [Fact]
     public void AWinStoresTheHelmetsOfItsTime()
     {

@@ -127,7 +127,7 @@ internal sealed class LevelEndEffects
         }
         if (popup.Exists() && session is not null && popup.Transform.Find("Window/Time")?.SceneObject.GetComponent<Text>() is { } time)
         {
-            string seconds = MathF.Round(session.timer).ToString(CultureInfo.InvariantCulture);
+            string seconds = LevelHelmets.ShownSeconds(session.timer).ToString(CultureInfo.InvariantCulture);
             time.Value = _panel.Runtime.Localization.Term("win_time").Replace("{0}", seconds, StringComparison.Ordinal);
         }
     }
