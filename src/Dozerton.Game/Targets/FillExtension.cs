@@ -14,7 +14,7 @@ namespace Dozerton.Game.Targets;
 /// particle that hits an object tagged "Fill" below full height raises that object's local y
 /// scale by <see cref="ImpactPerTick"/> (the last step may end a little above 1: it is not
 /// trimmed). It also turns the mixer's drum by cycling its sprite. The flow stops by itself once
-/// the level is over.
+/// the level is over or another vehicle is taken under control.
 /// </summary>
 public sealed class FillExtension : Behaviour
 {
@@ -66,9 +66,17 @@ public sealed class FillExtension : Behaviour
         {
             ConcreteFlowState();
         }
-        if (VehicleController == Controller.M_Controller && UtilButton._Util != _flow)
+        if (VehicleController == Controller.M_Controller)
         {
-            UtilButton._Util = _flow;
+            if (UtilButton._Util != _flow)
+            {
+                UtilButton._Util = _flow;
+            }
+        }
+        else if (IsFlowing && Controller.M_Controller.Exists())
+        {
+            // Another vehicle has taken over: the concrete would go on pouring along its way.
+            ConcreteFlowState();
         }
     }
 

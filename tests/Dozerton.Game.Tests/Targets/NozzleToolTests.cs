@@ -83,17 +83,21 @@ public class NozzleToolTests
         Assert.Equal(tool.OnMultiplier, jet.RateMultiplier);
     }
 
-    /// <summary>The water jet left on stops once another vehicle is under control (level 19 hands over to the fork lift).</summary>
-    [Fact]
-    public void TheWaterJetStopsWhenAnotherVehicleTakesOver()
+    /// <summary>
+    /// A tool left running stops once another vehicle is under control (level 19 hands over to
+    /// the fork lift with the water on, level 28 to the truck with the concrete on).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Tools))]
+    public void TheToolStopsWhenAnotherVehicleTakesOver(Tool tool)
     {
-        var (rt, vehicle, jet) = Rig(new Tool("water", FireTruckExtension.JetMultiplier));
+        var (rt, vehicle, jet) = Rig(tool);
         var other = rt.CreateObject("Other").AddComponent<Controller>();
         var sound = jet.GetComponent<AudioSource>()!;
         rt.Frame(1f / 60f);
         UtilButton._Util!.Invoke();
         rt.RunFor(0.5f);
-        Assert.Equal(FireTruckExtension.JetMultiplier, jet.RateMultiplier);
+        Assert.Equal(tool.OnMultiplier, jet.RateMultiplier);
 
         Controller.M_Controller = other;
         rt.Frame(1f / 60f);
