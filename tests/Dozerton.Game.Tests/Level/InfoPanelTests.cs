@@ -197,6 +197,28 @@ public class InfoPanelTests
         Assert.True(rig.Panel.WinPopup!.IsOpen);
     }
 
+    [Fact]
+    public void APopupClosedOverTheWinPopupDoesNotBringTheControlsBack()
+    {
+        var rig = TwoTargets();
+        rig.StartPlaying();
+        rig.Session.NextObjective();
+        rig.Session.NextObjective();
+        rig.RunUntil(() => rig.Panel.WinPopup!.IsOpen);
+
+        // Any popup linked to the panel shows the controls when it closes (the rating prompt
+        // opened from the win popup, say); the pause popup stands for them here.
+        var other = rig.Panel.PausePopup!;
+        other.Open();
+        rig.Runtime.RunFor(0.5f);
+        other.Close();
+        rig.Runtime.RunFor(1f);
+
+        Assert.True(rig.Panel.WinPopup!.IsOpen);
+        Assert.False(rig.Panel.Controls!.ActiveSelf);
+        Assert.False(rig.Panel.TopUI!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("10", 0)]
     [InlineData("11", 0)]
