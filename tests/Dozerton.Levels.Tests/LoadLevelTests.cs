@@ -4,6 +4,7 @@ using Dozerton.Engine.Physics;
 using Dozerton.Game;
 using Dozerton.Game.Level;
 using Dozerton.Game.Targets;
+using Dozerton.Game.Vehicles;
 using Dozerton.Solutions;
 
 namespace Dozerton.Levels.Tests;
@@ -91,4 +92,72 @@ public class LoadLevelTests
         Assert.InRange(run.Runtime.Time.GameTime - dropped, 2.9, 3.2);
         Assert.Equal(SolutionState.Failed, run.Player.State);
     }
+
+    // Where the second crate is let go, in the truck's frame (the bed's floor is at y 0.2, its
+    // tailboard's top at x -1.8 to -1.7, y 0.5); "onFirst" puts it straight above the first crate.
+    // A crate that comes to rest on the tailboard, on the other crate or wedged between the two
+    // above the floor falls out on the first hump, so it must not count; the bed only counts
+    // crates that stand on its floor.
+    [Theory]
+    [InlineData("flat on the floor at the back", float.NaN, -1.34f, 0.56f, 0f, false, true)]
+    [InlineData("leaning out over the tailboard", float.NaN, -1.75f, 0.95f, -25f, false, false)]
+    [InlineData("on the tailboard's top, overhanging", float.NaN, -1.95f, 0.95f, 0f, false, false)]
+    [InlineData("set on top of the first crate", float.NaN, 0f, 0.71f, 0f, true, false)]
+    [InlineData("wedged between the tailboard and the first crate", -0.63f, -1.40f, 0.95f, -30f, false, false)]
+    public void OnlyACrateStandingOnTheBedFloorCounts(string where, float firstX, float x, float y, float angle, bool onFirst, bool counts)
+    {
+        using var run = new Run();
+        // The solution sets the top crate ("Crate 2") at the front of the bed first, and goes on
+        // until the claw is back over the stack, clear of the bed.
+        var claw = run.Runtime.Scenes.ActiveScene.Find("Crane/Telescope/Claw")!.Transform;
+        Assert.True(run.PlayUntil(() => run.Bed.LoadedNumber == 1), run.Player.FailureMessage);
+        Assert.True(run.PlayUntil(() => claw.Position.X < -4.3f), run.Player.FailureMessage);
+        run.Player.Stop();
+        var vehicle = Controller.M_Controller!;
+        var first = run.Runtime.Scenes.ActiveScene.Find("Crate 2/Body")!.Transform;
+        var second = run.Runtime.Scenes.ActiveScene.Find("Crate/Body")!;
+        void Step(float seconds)
+        {
+            for (float t = 0; t < seconds; t += SolutionRunner.FrameLength)
+            {
+                vehicle.XParam = vehicle.YParam = vehicle.AdditionalParam = 0f;
+                run.Runtime.Frame(SolutionRunner.FrameLength);
+            }
+        }
+        Step(2.5f);
+        if (!float.IsNaN(firstX))
+        {
+            // The first crate set flat elsewhere on the floor (a player's first crate seldom sits where the solution's does).
+            Place(first.SceneObject, new Vector2(firstX, 0.56f), 0f);
+            Step(1.5f);
+        }
+        Assert.True(run.Bed.CountedObjects.Contains(first.SceneObject), "the first crate rests in the bed");
+
+        var at = onFirst ? ToTruck(run.Truck, first.Position2D) + new Vector2(0f, y) : new Vector2(x, y);
+        Place(second, at, angle);
+        Step(Container.CountdownSeconds + 1f);
+
+        void Place(SceneObject crate, Vector2 local, float degrees)
+        {
+            crate.Transform.Position = new Vector3(run.Truck.Position2D + Rotate(local, run.Truck.Angle2D), 0f);
+            crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (run.Truck.Angle2D + degrees) * MathF.PI / 180f);
+            var body = crate.GetComponent<PhysicsBody>()!;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+
+        var rest = ToTruck(run.Truck, second.Transform.Position2D);
+        bool raised = rest.Y > 0.75f;
+        Assert.True(raised != counts, $"{where}: the crate came to rest at ({rest.X:0.00}, {rest.Y:0.00}), not where the case needs it");
+        Assert.Equal(counts, run.Bed.CountedObjects.Contains(second));
+        Assert.Equal(counts ? 1 : 0, run.Session.CurObjective);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new Vector2(v.X * MathF.Cos(r) - v.Y * MathF.Sin(r), v.X * MathF.Sin(r) + v.Y * MathF.Cos(r));
+    }
+
+    private static Vector2 ToTruck(Transform truck, Vector2 world) => Rotate(world - truck.Position2D, -truck.Angle2D);
 }
